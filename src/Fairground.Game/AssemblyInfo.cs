@@ -1,0 +1,5 @@
+namespace Fairground.Game;
+
+internal static class AssemblyInfo
+{
+}

@@ -1,0 +1,5 @@
+namespace Fairground.Park;
+
+internal static class AssemblyInfo
+{
+}

@@ -1,0 +1,285 @@
+namespace Fairground.Runtime;
+
+/// <summary>
+/// One running game: the scene graph, time, physics, tweens, routines and the services the game reaches
+/// through the runtime (store, log, random source, clock, resources, input, audio, UI).
+///
+/// The frame (<see cref="Step"/>) runs in a fixed order: pending Starts → fixed steps (physics-step handlers,
+/// body moves, trigger detection) → per-frame handlers → timed routines → tweens → late handlers → deferred
+/// destruction. Adds and removes during a phase take effect at the next phase boundary, so no list changes
+/// while it is walked.
+///
+/// The game's own statics reach the running world through <see cref="Current"/>, which is per thread and set
+/// whenever a world steps; two tests running side by side each see their own world.
+/// </summary>
+public sealed class World
+{
+    [ThreadStatic] private static World? current;
+
+    private readonly List<SceneObject> roots = new();
+    private readonly UpdateList<IPhysicsUpdate> physicsUpdates = new();
+    private readonly UpdateList<IFrameUpdate> frameUpdates = new();
+    private readonly UpdateList<ILateUpdate> lateUpdates = new();
+    private readonly List<Component> pendingStart = new();
+    private readonly List<Component> startBuffer = new();
+    private readonly List<SceneObject> destroyQueue = new();
+    private readonly List<Component> componentDestroyQueue = new();
+    private readonly List<Action<World>> loadHooks = new();
+    private object?[] statics = new object?[16];
+    private bool loaded;
+
+    public World(WorldOptions? options = null)
+    {
+        options ??= new WorldOptions();
+        Clock = options.Clock ?? new SystemClock();
+        Random = new GameRandom(options.Seed);
+        Log = options.Log ?? new Log();
+        Store = options.Store ?? new MemoryPreferenceStore();
+        Audio = options.Audio ?? new SilentAudioBackend();
+        Time = new GameTime();
+        Routines = new RoutineScheduler(this);
+        Tweens = new TweenEngine(this);
+        Physics = new PhysicsWorld(this);
+        Resources = new ResourceRegistry(Log);
+        Input = new InputState();
+        Rendering = new RenderRegistry();
+        Ui = new UiRoot(this);
+        DataFolder = options.DataFolder;
+        current ??= this;
+    }
+
+    /// <summary>The world stepping on this thread (or the last one created or made current on it).</summary>
+    public static World Current => current ?? throw new InvalidOperationException("No game world is running on this thread");
+    public static World? CurrentOrNull => current;
+    public void MakeCurrent() => current = this;
+
+    public GameTime Time { get; }
+    public IClock Clock { get; }
+    public GameRandom Random { get; }
+    public Log Log { get; }
+    public IPreferenceStore Store { get; set; }
+    public IAudioBackend Audio { get; set; }
+    public RoutineScheduler Routines { get; }
+    public TweenEngine Tweens { get; }
+    public PhysicsWorld Physics { get; }
+    public ResourceRegistry Resources { get; }
+    public InputState Input { get; }
+    public RenderRegistry Rendering { get; }
+    public UiRoot Ui { get; }
+
+    /// <summary>Folder for saves, logs and side files; null when the game runs with no disk (tests).</summary>
+    public string? DataFolder { get; }
+
+    public IReadOnlyList<SceneObject> Roots => roots;
+
+    public SceneObject Create(string name, SceneObject? parent = null, bool active = true) =>
+        new(this, name, parent?.Transform, active);
+
+    /// <summary>Builds a copy of a template; the copy lands under <paramref name="parent"/> (or the scene root).</summary>
+    public SceneObject Instantiate(Prefab prefab, Transform? parent = null)
+    {
+        var obj = prefab.Build(this);
+        if (parent != null) obj.Transform.SetParent(parent, false);
+        return obj;
+    }
+
+    public void Destroy(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        obj.SetActive(false);
+        obj.IsDestroyed = true;
+        destroyQueue.Add(obj);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.Destroyed) return;
+        Deactivate(component);
+        component.Destroyed = true;
+        componentDestroyQueue.Add(component);
+    }
+
+    /// <summary>Registers a hook that runs once, before the first frame (settings, saved data, sound tables).</summary>
+    public void AddLoadHook(Action<World> hook)
+    {
+        if (loaded) hook(this);
+        else loadHooks.Add(hook);
+    }
+
+    public void RunLoadHooks()
+    {
+        if (loaded) return;
+        MakeCurrent();
+        loaded = true;
+        foreach (var hook in loadHooks) hook(this);
+        loadHooks.Clear();
+    }
+
+    /// <summary>Per-world state of a static game service: one instance of <typeparamref name="T"/> per world.</summary>
+    public T Statics<T>() where T : class, new()
+    {
+        int i = StaticSlot<T>.Index;
+        if (i >= statics.Length) Array.Resize(ref statics, Math.Max(i + 1, statics.Length * 2));
+        return (T)(statics[i] ??= new T());
+    }
+
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            if (roots[i].IsDestroyed) continue;
+            var found = roots[i].GetComponentInChildren<T>(includeInactive);
+            if (found != null) return found;
+        }
+        return null;
+    }
+
+    public void FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed) roots[i].GetComponentsInChildren(results, includeInactive);
+    }
+
+    public SceneObject? Find(string name)
+    {
+        for (int i = 0; i < roots.Count; i++)
+        {
+            var hit = FindIn(roots[i], name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static SceneObject? FindIn(SceneObject obj, string name)
+    {
+        if (obj.Name == name && !obj.IsDestroyed) return obj;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var hit = FindIn(children[i].SceneObject, name);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="dt"/> real seconds.</summary>
+    public void Step(float dt)
+    {
+        MakeCurrent();
+        if (!loaded) RunLoadHooks();
+        Time.BeginFrame(dt);
+        if (Clock is VirtualClock vc) vc.Advance(dt);
+
+        RunPendingStarts();
+
+        Time.FixedAccumulator += Time.DeltaTime;
+        int steps = 0;
+        while (Time.FixedAccumulator >= Time.FixedDeltaTime && steps < GameTime.MaxFixedStepsPerFrame)
+        {
+            Time.FixedAccumulator -= Time.FixedDeltaTime;
+            Time.BeginFixedStep();
+            physicsUpdates.ForEach(static u => u.FixedUpdate());
+            Physics.Step(Time.FixedDeltaTime);
+            Time.EndFixedStep();
+            steps++;
+        }
+        if (steps == GameTime.MaxFixedStepsPerFrame) Time.FixedAccumulator = 0f; // a long hitch: drop the backlog
+
+        frameUpdates.ForEach(static u => u.Update());
+        Routines.Update();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+        lateUpdates.ForEach(static u => u.LateUpdate());
+        FlushDestroyed();
+    }
+
+    internal void AddRoot(SceneObject obj) => roots.Add(obj);
+    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
+
+    internal void OnComponentAdded(Component c) { }
+
+    internal void Activate(Component c)
+    {
+        if (c.Destroyed) return;
+        if (!c.Awoken) Guard(c, static x => x.CallAwake(), "Awake");
+        if (!c.Enabled || c.Live || !c.SceneObject.ActiveInHierarchy) return;
+        c.Live = true;
+        if (c is IPhysicsUpdate p) physicsUpdates.Add(p);
+        if (c is IFrameUpdate f) frameUpdates.Add(f);
+        if (c is ILateUpdate l) lateUpdates.Add(l);
+        Guard(c, static x => x.CallOnEnable(), "OnEnable");
+        if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
+    }
+
+    internal void Deactivate(Component c)
+    {
+        if (!c.Live) return;
+        c.Live = false;
+        if (c is IPhysicsUpdate p) physicsUpdates.Remove(p);
+        if (c is IFrameUpdate f) frameUpdates.Remove(f);
+        if (c is ILateUpdate l) lateUpdates.Remove(l);
+        Routines.StopAll(c);
+        Guard(c, static x => x.CallOnDisable(), "OnDisable");
+    }
+
+    private void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        startBuffer.AddRange(pendingStart);
+        pendingStart.Clear();
+        foreach (var c in startBuffer)
+            if (!c.Started && c.IsActiveAndEnabled) Guard(c, static x => x.CallStart(), "Start");
+            else if (!c.Started && !c.Destroyed) pendingStart.Add(c); // disabled again before it started
+        startBuffer.Clear();
+    }
+
+    private void FlushDestroyed()
+    {
+        for (int i = 0; i < componentDestroyQueue.Count; i++)
+        {
+            var c = componentDestroyQueue[i];
+            if (c.Awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
+            c.SceneObject.RemoveComponent(c);
+            Tweens.KillTarget(c);
+        }
+        componentDestroyQueue.Clear();
+        for (int i = 0; i < destroyQueue.Count; i++) DestroyNow(destroyQueue[i]);
+        destroyQueue.Clear();
+    }
+
+    private void DestroyNow(SceneObject obj)
+    {
+        var children = obj.Transform.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            children[i].SceneObject.IsDestroyed = true;
+            DestroyNow(children[i].SceneObject);
+        }
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            c.Destroyed = true;
+            if (c.Awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
+        }
+        Tweens.KillTarget(obj.Transform);
+        obj.Transform.DetachFromParent();
+    }
+
+    /// <summary>A life-cycle handler that throws is logged with its stack; the frame goes on.</summary>
+    private void Guard(Component c, Action<Component> call, string what)
+    {
+        try { call(c); }
+        catch (Exception e) { Log.Error($"{what} of {c} failed: {e}"); }
+    }
+
+    private static class StaticSlotCounter
+    {
+        public static int Next = -1;
+    }
+
+    private static class StaticSlot<T>
+    {
+        public static readonly int Index = Interlocked.Increment(ref StaticSlotCounter.Next);
+    }
+}

@@ -1,0 +1,15 @@
+namespace Fairground.Runtime;
+
+/// <summary>
+/// The persistent key-value store: integers and strings under string keys. A write has reached durable storage
+/// when the setter returns.
+/// </summary>
+public interface IPreferenceStore
+{
+    bool HasKey(string key);
+    int GetInt(string key, int fallback = 0);
+    void SetInt(string key, int value);
+    string GetString(string key, string fallback = "");
+    void SetString(string key, string value);
+    void DeleteKey(string key);
+}

@@ -1,0 +1,32 @@
+namespace Fairground.Runtime;
+
+/// <summary>A store that lives as long as the process: tests, and the fallback when no data folder can be written.</summary>
+public sealed class MemoryPreferenceStore : IPreferenceStore
+{
+    private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
+
+    public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
+    public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
+    public string GetString(string key, string fallback = "") => strings.TryGetValue(key, out var v) ? v : fallback;
+
+    public void SetInt(string key, int value)
+    {
+        strings.Remove(key);
+        ints[key] = value;
+    }
+
+    public void SetString(string key, string value)
+    {
+        ints.Remove(key);
+        strings[key] = value;
+    }
+
+    public void DeleteKey(string key)
+    {
+        ints.Remove(key);
+        strings.Remove(key);
+    }
+
+    public int Count => ints.Count + strings.Count;
+}
