@@ -1,5 +1,0 @@
-namespace Fairground.Game;
-
-internal static class AssemblyInfo
-{
-}
