@@ -32,8 +32,7 @@ internal sealed class HostServices : IDisposable
             folder = null;
         }
         log.Info($"Fairground starting; data folder {folder ?? "(none)"}");
-        // TEMPORARY until the SQLite store lands on main: PreferenceStores.OpenInFolder(folder, log).
-        IPreferenceStore store = new MemoryPreferenceStore();
+        var store = PreferenceStores.OpenInFolder(folder, log);
         return new HostServices(folder, log, store);
     }
 
