@@ -2,6 +2,7 @@ using System.Numerics;
 using Fairground.Game;
 using Fairground.Runtime;
 using Talvo.Common;
+using Timer = Talvo.Common.Timer;
 
 namespace Fairground.Park;
 

@@ -19,9 +19,12 @@ public sealed class LocalCd
         this.action = action;
     }
 
+    // Float residue of many small subtractions must not cost a whole extra frame.
+    private const float Residue = 1e-4f;
+
     public void Update(float dt)
     {
-        if (rate > 0f)
+        if (rate > Residue)
         {
             rate -= dt;
             return;
