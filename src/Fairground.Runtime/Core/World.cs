@@ -222,6 +222,9 @@ public sealed class World
     {
         if (!c.Live) return;
         c.Live = false;
+        // Not started yet: it queues again when it is next enabled, so pooled objects that were switched off
+        // before their first frame do not sit in the start queue frame after frame.
+        if (!c.Started) pendingStart.Remove(c);
         if (c is IPhysicsUpdate p) physicsUpdates.Remove(p);
         if (c is IFrameUpdate f) frameUpdates.Remove(f);
         if (c is ILateUpdate l) lateUpdates.Remove(l);
@@ -242,7 +245,6 @@ public sealed class World
                 starting = null;
                 if (c.Live) Register(c);
             }
-            else if (!c.Started && !c.Destroyed) pendingStart.Add(c); // disabled again before it started
         startBuffer.Clear();
     }
 

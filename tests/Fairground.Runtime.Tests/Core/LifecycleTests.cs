@@ -68,6 +68,46 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void A_pooled_object_switched_off_before_its_first_frame_starts_when_it_is_taken_out()
+    {
+        var world = NewWorld();
+        var journal = new List<string>();
+        var bill = world.Create("bill");
+        bill.Add(new Probe { Journal = journal });
+        bill.SetActive(false);
+        for (int i = 0; i < 3; i++) world.Step(0.001f);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.OnDisable" }, journal);
+
+        journal.Clear();
+        bill.SetActive(true);
+        world.Step(0.001f);
+        bill.SetActive(false);
+        bill.SetActive(true);
+        world.Step(0.001f);
+        Assert.Equal(new[] { "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnEnable", "p.Update", "p.LateUpdate" }, journal);
+    }
+
+    private sealed class Blinker : Component, IFrameUpdate
+    {
+        public int Updates;
+        protected override void Start()
+        {
+            Enabled = false;
+            Enabled = true;
+        }
+        public void Update() => Updates++;
+    }
+
+    [Fact]
+    public void A_start_that_toggles_its_own_component_still_updates_once_a_frame()
+    {
+        var world = NewWorld();
+        var blinker = world.Create("blinker").Add(new Blinker());
+        for (int i = 0; i < 3; i++) world.Step(0.001f);
+        Assert.Equal(3, blinker.Updates);
+    }
+
+    [Fact]
     public void A_component_added_during_update_gets_no_frame_calls_before_its_start_next_frame()
     {
         var world = NewWorld();
