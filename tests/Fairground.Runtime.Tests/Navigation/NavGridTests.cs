@@ -200,6 +200,41 @@ public class NavGridTests
         Assert.Contains("ground", Assert.Throws<ArgumentException>(() => NavGrid.Bake([], [])).Message);
     }
 
+    [Fact]
+    public void SolidCollidersInTheWalkersHeightBecomeObstacles()
+    {
+        using var host = SimHost.Empty();
+        var world = host.World;
+        SceneObject Solid(string name, Vector3 at, Collider collider, int layer = 8, float yaw = 0f)
+        {
+            var obj = world.Create(name);
+            obj.Layer = layer;
+            obj.Transform.Position = at;
+            obj.Transform.Rotation = MathEx.Yaw(yaw);
+            obj.Add(collider);
+            return obj;
+        }
+        Solid("ground", new Vector3(10, -0.5f, 10), new BoxCollider { Size = new Vector3(20, 1, 20) }, layer: 0);
+        Solid("wall", new Vector3(10, 1, 10), new BoxCollider { Size = new Vector3(4, 2, 8) }, yaw: 90f);
+        Solid("post", new Vector3(15, 0.5f, 3), new SphereCollider { Radius = 1 });
+        Solid("beam overhead", new Vector3(3, 3, 10), new BoxCollider { Size = new Vector3(1, 0.5f, 10) });
+        Solid("zone", new Vector3(3, 1, 3), new BoxCollider { Size = new Vector3(2, 2, 2), IsTrigger = true });
+        Solid("other layer", new Vector3(17, 1, 17), new BoxCollider { Size = new Vector3(2, 2, 2) }, layer: 9);
+        Solid("switched off", new Vector3(3, 1, 17), new BoxCollider { Size = new Vector3(2, 2, 2) }).SetActive(false);
+        var obstacles = new List<NavShape>();
+
+        NavObstacles.FromColliders(world, LayerMask.Of(0, 8), obstacles);
+
+        Assert.Equal(2, obstacles.Count);
+        var grid = NavGrid.Bake(new[] { NavShape.Rect(0, 0, 20, 20) }, obstacles, new NavBakeOptions { AgentRadius = Radius });
+        // The wall is turned a quarter: 8 long across x, 4 deep along z.
+        Assert.False(grid.IsWalkable(new Vector3(13.5f, 0, 10)));
+        Assert.True(grid.IsWalkable(new Vector3(10, 0, 12.6f)));
+        Assert.False(grid.IsWalkable(new Vector3(15.9f, 0, 3)));
+        foreach (var open in new[] { new Vector3(3, 0, 10), new Vector3(3, 0, 3), new Vector3(17, 0, 17), new Vector3(3, 0, 17) })
+            Assert.True(grid.IsWalkable(open), $"{open}");
+    }
+
     // Independent of the grid: sample the segment densely and measure against the block's rectangle.
     private static void AssertClearOf(NavShape box, Vector3 a, Vector3 b, float clearance)
     {
