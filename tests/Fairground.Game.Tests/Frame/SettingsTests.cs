@@ -16,6 +16,8 @@ public sealed class SettingsTests
         Assert.InRange(game.randomStaffSleepCd.X, 1f, game.randomStaffSleepCd.Y);
         Assert.Equal(5f, game.speedStartTrain);
         Assert.Equal(3f, game.radiusFreeWalk);
+        Assert.Equal("PlayerUpgradeRepairPath", game.fixTable?.id);
+        Assert.True(game.fixTime > 0f);
         Assert.False(ApplicationSetting.Instance.isNoAds);
         Assert.False(ApplicationSetting.Instance.isFullCoin);
     }
