@@ -63,8 +63,13 @@ public sealed class ParkBoot : IGameBoot
     /// <summary>The scene's managers in their start-up order; each subsystem's manager joins as it lands.</summary>
     private static List<Manager> BuildManagers(World world)
     {
-        var managers = new List<Manager>();
-        return managers;
+        var root = world.Create("Managers");
+        T Make<T>() where T : Manager, new() => world.Create(typeof(T).Name, root).AddComponent<T>();
+        return new List<Manager>
+        {
+            Make<UpgradeManager>(),
+            Make<VfxManager>(),
+        };
     }
 
     private static void BuildScenery(World world)

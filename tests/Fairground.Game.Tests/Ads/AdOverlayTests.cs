@@ -70,7 +70,8 @@ public sealed class AdOverlayTests
         using var host = SimHost.Boot(new ParkBoot());
         var loading = host.World.FindObjectOfType<FakeLoading>()!;
         Assert.True(loading.SceneObject.ActiveInHierarchy);
-        Assert.NotNull(host.World.Find("GameManager"));
+        Assert.NotNull(GameManager.GetManager<UpgradeManager>());
+        Assert.NotNull(GameManager.GetManager<VfxManager>());
 
         host.RunUntil("loading done", () => GameManager.LoadingDone, 10);
         Assert.InRange(host.SimulatedSeconds, 2.95, 3.1);
