@@ -203,7 +203,6 @@ public static class DataManager
     /// <summary>The load hook: a show-off build starts with a full wallet.</summary>
     public static void Init()
     {
-        // TODO(frame): ApplicationSetting is not on main yet; the call is
-        // if (ApplicationSetting.Instance.isFullCoin) Cash = FullCoinCash;
+        if (ApplicationSetting.Instance.isFullCoin) Cash = FullCoinCash;
     }
 }
