@@ -31,6 +31,25 @@ public sealed class SettingsTests
         Assert.False(ApplicationSetting.Instance.isNoAds);
     }
 
+    /// <summary>The park's load step, with one setting switched on before the other load hooks run.</summary>
+    private sealed class FullCoinBoot : IGameBoot
+    {
+        public void Load(World world)
+        {
+            new ParkBoot().Load(world);
+            world.Resources.Load<ApplicationSetting>("Application Setting")!.isFullCoin = true;
+        }
+
+        public void CreateScene(World world) { }
+    }
+
+    [Fact]
+    public void A_full_coin_build_starts_with_a_full_wallet()
+    {
+        using var host = SimHost.Boot(new FullCoinBoot());
+        Assert.Equal(DataManager.FullCoinCash, DataManager.Cash);
+    }
+
     [Theory]
     [InlineData("""{ "speedHuman": -1, "speedStartTrain": 5, "randomStaffSleepCd": [40, 80], "radiusFreeWalk": 3 }""", "speedHuman must be above 0 (is -1)")]
     [InlineData("""{ "speedHuman": 3, "speedStartTrain": 5, "randomStaffSleepCd": [80, 40], "radiusFreeWalk": 3 }""", "randomStaffSleepCd must be [minimum, maximum]")]
