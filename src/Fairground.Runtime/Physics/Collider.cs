@@ -73,6 +73,9 @@ public abstract class Collider : Component
             : Geometry.ClosestPointOnSphere(point, s.Center, s.Radius);
     }
 
+    /// <summary>The world-space shape where the object is now: centre, rotation, half extents or radius, bounds.</summary>
+    internal ColliderSlot WorldShape => CurrentSlot();
+
     protected override void OnEnable() => World.Physics.Register(this);
     protected override void OnDisable() => World.Physics.Unregister(this);
 
