@@ -18,21 +18,10 @@ public sealed class VfxManager : Manager
     protected override void Awake()
     {
         sparkle ??= MakeSparkle();
-        confetti ??= Make("Confetti", new ParticleEffect
-        {
-            Style = "confetti", Burst = 80, Speed = 7f, Lifetime = 1.8f, Size = 0.18f, Gravity = new Vector3(0f, -5f, 0f),
-            Color = Color.Hex("#FFD23F"), SecondColor = Color.Hex("#EE4266"),
-        });
-        shot ??= Make("Shot", new ParticleEffect
-        {
-            Style = "spark", Burst = 12, Speed = 5f, Lifetime = 0.3f, Size = 0.08f, Gravity = new Vector3(0f, -2f, 0f),
-            Color = Color.Hex("#FFB347"), SecondColor = Color.Hex("#FFF4D6"),
-        });
-        car ??= Make("Car", new ParticleEffect
-        {
-            Style = "puff", Burst = 20, Speed = 2.5f, Lifetime = 0.9f, Size = 0.5f, Gravity = new Vector3(0f, 0.5f, 0f),
-            Color = Color.Hex("#F2F2F2"), SecondColor = Color.Hex("#B8C4CC"),
-        });
+        confetti ??= Make("Confetti", Burst("confetti", 80, speed: 7f, lifetime: 1.8f, size: 0.18f, rise: -5f, "#FFD23F", "#EE4266"));
+        shot ??= Make("Shot", Burst("spark", 12, speed: 5f, lifetime: 0.3f, size: 0.08f, rise: -2f, "#FFB347", "#FFF4D6"));
+        // Bumper-car smoke drifts up instead of falling.
+        car ??= Make("Car", Burst("puff", 20, speed: 2.5f, lifetime: 0.9f, size: 0.5f, rise: 0.5f, "#F2F2F2", "#B8C4CC"));
     }
 
     /// <summary>Moves the sparkle to <paramref name="pos"/> and plays it from the start, children included.</summary>
@@ -60,19 +49,23 @@ public sealed class VfxManager : Manager
 
     private ParticleEffect MakeSparkle()
     {
-        var main = Make("Sparkle", new ParticleEffect
-        {
-            Style = "sparkle", Burst = 24, Speed = 3.5f, Lifetime = 0.6f, Size = 0.1f, Gravity = new Vector3(0f, -4f, 0f),
-            Color = Color.Hex("#FFE066"), SecondColor = Color.White,
-        });
+        var main = Make("Sparkle", Burst("sparkle", 24, speed: 3.5f, lifetime: 0.6f, size: 0.1f, rise: -4f, "#FFE066", "#FFFFFF"));
         // A few quick white glints over the gold burst.
-        World.Create("Glints", main.SceneObject).Add(new ParticleEffect
-        {
-            Style = "sparkle", Burst = 10, Speed = 5.5f, Lifetime = 0.35f, Size = 0.06f, Gravity = Vector3.Zero,
-            Color = Color.White, SecondColor = Color.Hex("#FFF6C2"),
-        });
+        World.Create("Glints", main.SceneObject).Add(Burst("sparkle", 10, speed: 5.5f, lifetime: 0.35f, size: 0.06f, rise: 0f, "#FFFFFF", "#FFF6C2"));
         return main;
     }
 
     private ParticleEffect Make(string name, ParticleEffect effect) => World.Create(name, SceneObject).Add(effect);
+
+    private static ParticleEffect Burst(string style, int burst, float speed, float lifetime, float size, float rise, string color, string fade) => new()
+    {
+        Style = style,
+        Burst = burst,
+        Speed = speed,
+        Lifetime = lifetime,
+        Size = size,
+        Gravity = new Vector3(0f, rise, 0f),
+        Color = Color.Hex(color),
+        SecondColor = Color.Hex(fade),
+    };
 }
