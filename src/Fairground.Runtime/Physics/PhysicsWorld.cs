@@ -1,11 +1,590 @@
+using System.Numerics;
+
 namespace Fairground.Runtime;
 
-/// <summary>Bodies, colliders, triggers and ray casts of one world. (Placeholder until the physics lands.)</summary>
+/// <summary>
+/// Bodies, colliders, triggers and queries of one world.
+///
+/// One <see cref="Step"/> (called by the world after the physics-step handlers) runs:
+///   1. bodies move: kinematic ones to their MovePosition / MoveRotation targets, dynamic ones by their velocity
+///      (or their move targets);
+///   2. colliders whose transform or shape changed are re-posed and re-listed in the spatial hash (static
+///      scenery stays where it was listed);
+///   3. dynamic bodies are pushed out of solid colliders, trading impulses with other dynamic bodies;
+///   4. trigger overlaps are found through the spatial hash, then Enter / Stay / Exit are delivered.
+///
+/// Trigger rules: a pair is a trigger collider and any other collider, at least one of them on a body, not both
+/// on the same body. Enter comes on the first step of an overlap, Stay on each later step, Exit on the first
+/// step without it, and at once when a collider of the pair is disabled or destroyed or its object deactivated.
+/// Every <see cref="ITriggerHandler"/> component on the collider's object, and on its body's object when that is
+/// another one, hears it, provided the handler is still enabled and active when the call is made (a
+/// deactivated object's own handlers do not hear its Exit; the other side does). A handler that throws is
+/// logged; the others still run.
+///
+/// Queries use the poses of the last step; <see cref="SyncTransforms"/> refreshes moved colliders at once.
+/// </summary>
 public sealed class PhysicsWorld
 {
     private readonly World world;
+    private readonly SpatialHash hash;
+    private readonly List<Rigidbody> bodies = new();
+    private readonly List<Collider> scratch = new();
+    private readonly List<Collider> bodyScratch = new();
+    private readonly Dictionary<long, int> pairIndex = new();
+    private readonly List<TriggerEvent> events = new();
+    private Collider?[] colliders = new Collider?[64];
+    private int colliderHigh;
+    private int[] freeIds = new int[64];
+    private int freeCount;
+    private TriggerPair[] pairs = new TriggerPair[64];
+    private int pairCount;
+    private int pairSerial;
+    private int stamp;
+    private int stepCount;
+    private bool dispatching;
 
-    internal PhysicsWorld(World world) => this.world = world;
+    internal PhysicsWorld(World world)
+    {
+        this.world = world;
+        hash = new SpatialHash(DefaultCellSize);
+    }
 
-    internal void Step(float dt) { }
+    public const float DefaultCellSize = 4f;
+
+    /// <summary>Applied to dynamic bodies with <see cref="Rigidbody.UseGravity"/>.</summary>
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Side of a spatial-hash cell; about the size of a typical zone. Changing it re-lists everything.</summary>
+    public float CellSize
+    {
+        get => hash.CellSize;
+        set
+        {
+            if (!(value > 0f) || !float.IsFinite(value))
+            {
+                world.Log.Warning($"Physics cell size {value} is not a positive number, keeping {hash.CellSize}");
+                return;
+            }
+            hash.SetCellSize(value, colliders);
+        }
+    }
+
+    public int ColliderCount => colliderHigh - freeCount;
+    public int BodyCount => bodies.Count;
+    /// <summary>Trigger overlaps alive after the last step.</summary>
+    public int TriggerPairCount => pairCount;
+
+    // ---------------------------------------------------------------- registration
+
+    internal void Register(Collider c)
+    {
+        if (c.Physics != null) return;
+        int id = freeCount > 0 ? freeIds[--freeCount] : colliderHigh++;
+        if (id >= colliders.Length) Array.Resize(ref colliders, colliders.Length * 2);
+        colliders[id] = c;
+        c.Id = id;
+        c.Physics = this;
+        c.CachedTransform = c.Transform;
+        c.PairCount = 0;
+        c.Stamp = 0;
+        ResolveBody(c);
+        c.RefreshPose();
+        hash.Update(c);
+    }
+
+    internal void Unregister(Collider c)
+    {
+        if (c.Physics != this) return;
+        if (c.PairCount > 0) EndPairsOf(c);
+        hash.Remove(c);
+        SetBody(c, null);
+        colliders[c.Id] = null;
+        if (freeCount == freeIds.Length) Array.Resize(ref freeIds, freeIds.Length * 2);
+        freeIds[freeCount++] = c.Id;
+        c.Id = -1;
+        c.Physics = null;
+        // Deliver after the collider is gone, so a handler that re-enables it registers it afresh.
+        Dispatch();
+    }
+
+    internal void Register(Rigidbody rb)
+    {
+        if (rb.Physics != null) return;
+        rb.Physics = this;
+        rb.Index = bodies.Count;
+        bodies.Add(rb);
+        // Colliders below now belong to this body unless a nearer one holds them.
+        bodyScratch.Clear();
+        rb.SceneObject.GetComponentsInChildren(bodyScratch);
+        for (int i = 0; i < bodyScratch.Count; i++)
+            if (bodyScratch[i].Physics == this) ResolveBody(bodyScratch[i]);
+        bodyScratch.Clear();
+    }
+
+    internal void Unregister(Rigidbody rb)
+    {
+        if (rb.Physics != this) return;
+        int last = bodies.Count - 1;
+        if (rb.Index != last)
+        {
+            bodies[rb.Index] = bodies[last];
+            bodies[rb.Index].Index = rb.Index;
+        }
+        bodies.RemoveAt(last);
+        rb.Physics = null;
+        rb.Index = -1;
+        rb.HasMove = rb.HasTurn = false;
+        bodyScratch.Clear();
+        bodyScratch.AddRange(rb.Colliders);
+        for (int i = 0; i < bodyScratch.Count; i++) ResolveBody(bodyScratch[i]);
+        bodyScratch.Clear();
+    }
+
+    private void ResolveBody(Collider c)
+    {
+        for (var t = c.CachedTransform; t != null; t = t.Parent)
+        {
+            var comps = t.SceneObject.Components;
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Rigidbody rb && rb.Physics == this)
+                {
+                    SetBody(c, rb);
+                    return;
+                }
+        }
+        SetBody(c, null);
+    }
+
+    private static void SetBody(Collider c, Rigidbody? rb)
+    {
+        if (c.Body == rb) return;
+        c.Body?.Colliders.Remove(c);
+        c.Body = rb;
+        rb?.Colliders.Add(c);
+    }
+
+    /// <summary>Re-poses one collider now and keeps its hash cells in step.</summary>
+    internal void Refresh(Collider c)
+    {
+        c.RefreshPose();
+        hash.Update(c);
+    }
+
+    /// <summary>Re-poses every collider whose transform or shape changed since it was last posed.</summary>
+    public void SyncTransforms()
+    {
+        for (int i = 0; i < colliderHigh; i++)
+        {
+            var c = colliders[i];
+            if (c != null && c.PoseStale) Refresh(c);
+        }
+    }
+
+    // ---------------------------------------------------------------- the step
+
+    internal void Step(float dt)
+    {
+        if (!(dt > 0f)) return;
+        stepCount++;
+        for (int i = 0; i < bodies.Count; i++) Integrate(bodies[i], dt);
+        SyncTransforms();
+        for (int i = 0; i < bodies.Count; i++)
+            if (!bodies[i].IsKinematic) ResolveContacts(bodies[i]);
+        FindTriggerPairs();
+        Dispatch();
+    }
+
+    private void Integrate(Rigidbody rb, float dt)
+    {
+        var t = rb.Transform;
+        if (rb.IsKinematic)
+        {
+            if (rb.HasMove) t.Position = rb.MoveTarget;
+            if (rb.HasTurn) t.Rotation = rb.TurnTarget;
+            rb.HasMove = rb.HasTurn = false;
+            rb.PendingAcceleration = Vector3.Zero;
+            return;
+        }
+
+        var frozen = rb.Constraints;
+        var v = rb.Velocity + rb.PendingAcceleration * dt;
+        if (rb.UseGravity) v += Gravity * dt;
+        rb.PendingAcceleration = Vector3.Zero;
+        if (rb.Drag > 0f) v *= 1f / (1f + rb.Drag * dt);
+        v = FreezeLinear(v, frozen);
+        rb.SetVelocityUnchecked(v);
+        if (rb.HasMove) t.Position = rb.MoveTarget;
+        else if (v != Vector3.Zero) t.Position += v * dt;
+
+        if (rb.HasTurn) t.Rotation = rb.TurnTarget;
+        else
+        {
+            var w = FreezeAngular(rb.AngularVelocity, frozen);
+            if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
+            rb.SetAngularVelocityUnchecked(w);
+            float speed = w.Length();
+            if (speed > 1e-6f) t.Rotation = Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.Rotation;
+        }
+        rb.HasMove = rb.HasTurn = false;
+    }
+
+    private void ResolveContacts(Rigidbody rb)
+    {
+        var own = rb.Colliders;
+        for (int ci = 0; ci < own.Count; ci++)
+        {
+            var a = own[ci];
+            if (a.IsTrigger) continue;
+            scratch.Clear();
+            hash.Gather(a.BoundsMin, a.BoundsMax, NextStamp(), scratch);
+            for (int k = 0; k < scratch.Count; k++)
+            {
+                var b = scratch[k];
+                if (b == a || b.IsTrigger || b.Body == rb) continue;
+                if (!Geometry.Penetration(a, b, out var n, out float depth)) continue;
+                var other = b.Body;
+                if (other == null || other.IsKinematic)
+                {
+                    Push(rb, n * depth);
+                    var v = rb.Velocity;
+                    float vn = Vector3.Dot(v, n);
+                    if (vn < 0f) rb.SetVelocityUnchecked(FreezeLinear(v - (1f + rb.Bounciness) * vn * n, rb.Constraints));
+                }
+                else
+                {
+                    float ia = 1f / rb.Mass, ib = 1f / other.Mass, sum = ia + ib;
+                    Push(rb, n * (depth * ia / sum));
+                    Push(other, -n * (depth * ib / sum));
+                    float vn = Vector3.Dot(rb.Velocity - other.Velocity, n);
+                    if (vn < 0f)
+                    {
+                        float e = 0.5f * (rb.Bounciness + other.Bounciness);
+                        float j = -(1f + e) * vn / sum;
+                        rb.SetVelocityUnchecked(FreezeLinear(rb.Velocity + n * (j * ia), rb.Constraints));
+                        other.SetVelocityUnchecked(FreezeLinear(other.Velocity - n * (j * ib), other.Constraints));
+                    }
+                }
+            }
+        }
+    }
+
+    private void Push(Rigidbody rb, Vector3 delta)
+    {
+        delta = FreezeLinear(delta, rb.Constraints);
+        if (delta == Vector3.Zero) return;
+        rb.Transform.Position += delta;
+        var own = rb.Colliders;
+        for (int i = 0; i < own.Count; i++) Refresh(own[i]);
+    }
+
+    private static Vector3 FreezeLinear(Vector3 v, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezePosition) == 0) return v;
+        if ((c & RigidbodyConstraints.FreezePositionX) != 0) v.X = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionY) != 0) v.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezePositionZ) != 0) v.Z = 0f;
+        return v;
+    }
+
+    private static Vector3 FreezeAngular(Vector3 w, RigidbodyConstraints c)
+    {
+        if ((c & RigidbodyConstraints.FreezeRotation) == 0) return w;
+        if ((c & RigidbodyConstraints.FreezeRotationX) != 0) w.X = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationY) != 0) w.Y = 0f;
+        if ((c & RigidbodyConstraints.FreezeRotationZ) != 0) w.Z = 0f;
+        return w;
+    }
+
+    // ---------------------------------------------------------------- triggers
+
+    private void FindTriggerPairs()
+    {
+        // Only colliders on bodies look for partners: static-static pairs never count.
+        for (int bi = 0; bi < bodies.Count; bi++)
+        {
+            var rb = bodies[bi];
+            var own = rb.Colliders;
+            for (int ci = 0; ci < own.Count; ci++)
+            {
+                var a = own[ci];
+                scratch.Clear();
+                hash.Gather(a.BoundsMin, a.BoundsMax, NextStamp(), scratch);
+                for (int k = 0; k < scratch.Count; k++)
+                {
+                    var b = scratch[k];
+                    if (b == a || (!a.IsTrigger && !b.IsTrigger) || b.Body == rb) continue;
+                    if (b.Body != null && b.Id < a.Id) continue; // the lower id of two body colliders owns the pair
+                    if (Geometry.Overlap(a, b)) MarkPair(a, b);
+                }
+            }
+        }
+        for (int i = pairCount - 1; i >= 0; i--)
+        {
+            if (pairs[i].LastStep == stepCount) continue;
+            Queue(TriggerEventKind.Exit, ref pairs[i]);
+            RemovePairAt(i);
+        }
+    }
+
+    private void MarkPair(Collider x, Collider y)
+    {
+        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
+        long key = ((long)a.Id << 32) | (uint)b.Id;
+        if (pairIndex.TryGetValue(key, out int index))
+        {
+            pairs[index].LastStep = stepCount;
+            Queue(TriggerEventKind.Stay, ref pairs[index]);
+            return;
+        }
+        if (pairCount == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
+        index = pairCount++;
+        pairs[index] = new TriggerPair { Key = key, A = a, B = b, LastStep = stepCount, Serial = ++pairSerial };
+        pairIndex.Add(key, index);
+        a.PairCount++;
+        b.PairCount++;
+        Queue(TriggerEventKind.Enter, ref pairs[index]);
+    }
+
+    private void Queue(TriggerEventKind kind, ref TriggerPair p) => events.Add(new TriggerEvent
+    {
+        Kind = kind,
+        Key = p.Key,
+        Serial = p.Serial,
+        A = p.A,
+        B = p.B,
+        BodyObjectA = p.A.Body?.SceneObject,
+        BodyObjectB = p.B.Body?.SceneObject,
+    });
+
+    private void RemovePairAt(int i)
+    {
+        ref var p = ref pairs[i];
+        pairIndex.Remove(p.Key);
+        p.A.PairCount--;
+        p.B.PairCount--;
+        int last = --pairCount;
+        if (i != last)
+        {
+            pairs[i] = pairs[last];
+            pairIndex[pairs[i].Key] = i;
+        }
+        pairs[last] = default;
+    }
+
+    private void EndPairsOf(Collider c)
+    {
+        for (int i = pairCount - 1; i >= 0 && c.PairCount > 0; i--)
+        {
+            if (pairs[i].A != c && pairs[i].B != c) continue;
+            Queue(TriggerEventKind.Exit, ref pairs[i]);
+            RemovePairAt(i);
+        }
+    }
+
+    private void Dispatch()
+    {
+        // A handler that disables a collider queues more Exits; this loop picks them up.
+        if (dispatching || events.Count == 0) return;
+        dispatching = true;
+        try
+        {
+            for (int i = 0; i < events.Count; i++)
+            {
+                var e = events[i];
+                if (e.Kind != TriggerEventKind.Exit && !PairAlive(e.Key, e.Serial)) continue;
+                Deliver(e.Kind, e.A, e.BodyObjectA, e.B);
+                Deliver(e.Kind, e.B, e.BodyObjectB, e.A);
+            }
+        }
+        finally
+        {
+            events.Clear();
+            dispatching = false;
+        }
+    }
+
+    private bool PairAlive(long key, int serial) => pairIndex.TryGetValue(key, out int i) && pairs[i].Serial == serial;
+
+    private void Deliver(TriggerEventKind kind, Collider self, SceneObject? bodyObject, Collider other)
+    {
+        if (!self.IsAttached) return;
+        var obj = self.SceneObject;
+        DeliverTo(kind, obj, other);
+        if (bodyObject != null && bodyObject != obj) DeliverTo(kind, bodyObject, other);
+    }
+
+    private void DeliverTo(TriggerEventKind kind, SceneObject obj, Collider other)
+    {
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (c is not ITriggerHandler h || !c.IsActiveAndEnabled) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case TriggerEventKind.Enter: h.OnTriggerEnter(other); break;
+                    case TriggerEventKind.Stay: h.OnTriggerStay(other); break;
+                    default: h.OnTriggerExit(other); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                world.Log.Error($"OnTrigger{kind} of {c} failed: {ex}");
+            }
+        }
+    }
+
+    // ---------------------------------------------------------------- queries
+
+    /// <summary>
+    /// The nearest collider on a layer of <paramref name="layerMask"/> that the ray meets within
+    /// <paramref name="maxDistance"/>. Triggers are skipped unless <paramref name="includeTriggers"/>; a collider
+    /// the ray starts inside is not hit.
+    /// </summary>
+    public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, out RaycastHit hit, bool includeTriggers = false)
+    {
+        hit = default;
+        if (!PrepareRay(origin, ref direction, maxDistance)) return false;
+        float best = maxDistance;
+        Collider? bestCollider = null;
+        Vector3 bestNormal = default;
+        WalkRay(origin, direction, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal, null);
+        if (bestCollider == null) return false;
+        hit = new RaycastHit(bestCollider, origin + direction * best, bestNormal, best);
+        return true;
+    }
+
+    /// <summary>Every collider the ray meets, nearest first, into <paramref name="results"/> (cleared first).</summary>
+    public int RaycastAll(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, List<RaycastHit> results, bool includeTriggers = false)
+    {
+        results.Clear();
+        if (!PrepareRay(origin, ref direction, maxDistance)) return 0;
+        float best = maxDistance;
+        Collider? none = null;
+        Vector3 normal = default;
+        WalkRay(origin, direction, layerMask, includeTriggers, ref best, ref none, ref normal, results);
+        if (results.Count > 1) results.Sort(HitDistanceOrder.Instance);
+        return results.Count;
+    }
+
+    /// <summary>
+    /// Colliders on a layer of <paramref name="layerMask"/> that touch the sphere, into <paramref name="results"/>
+    /// (cleared first). Triggers are skipped unless <paramref name="includeTriggers"/>.
+    /// </summary>
+    public int OverlapSphere(Vector3 center, float radius, int layerMask, List<Collider> results, bool includeTriggers = false)
+    {
+        results.Clear();
+        if (!(radius >= 0f) || !Finite(center)) return 0;
+        var r = new Vector3(radius);
+        scratch.Clear();
+        hash.Gather(center - r, center + r, NextStamp(), scratch);
+        for (int i = 0; i < scratch.Count; i++)
+        {
+            var c = scratch[i];
+            if (c.IsTrigger && !includeTriggers) continue;
+            if (!InMask(c, layerMask)) continue;
+            if (c.BoundsMin.X > center.X + radius || c.BoundsMax.X < center.X - radius ||
+                c.BoundsMin.Y > center.Y + radius || c.BoundsMax.Y < center.Y - radius ||
+                c.BoundsMin.Z > center.Z + radius || c.BoundsMax.Z < center.Z - radius) continue;
+            if (Geometry.SphereTouches(c, center, radius)) results.Add(c);
+        }
+        scratch.Clear();
+        return results.Count;
+    }
+
+    // Colliders remember the last query that saw them; restart the count long before it could wrap.
+    private int NextStamp()
+    {
+        if (stamp == int.MaxValue)
+        {
+            for (int i = 0; i < colliderHigh; i++) if (colliders[i] is { } c) c.Stamp = 0;
+            stamp = 0;
+        }
+        return ++stamp;
+    }
+
+    private static bool PrepareRay(Vector3 origin, ref Vector3 direction, float maxDistance)
+    {
+        if (!Finite(origin) || !Finite(direction) || float.IsNaN(maxDistance) || maxDistance < 0f) return false;
+        float len = direction.Length();
+        if (len < 1e-9f) return false;
+        direction /= len;
+        return true;
+    }
+
+    /// <summary>
+    /// Visits the hash cells along the ray in order (a 2-D grid walk on x, z), testing each collider once.
+    /// With <paramref name="all"/> null it keeps the nearest hit and stops once the next cell lies beyond it.
+    /// </summary>
+    private void WalkRay(Vector3 o, Vector3 d, int layerMask, bool includeTriggers, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, List<RaycastHit>? all)
+    {
+        int s = NextStamp();
+        var large = hash.Large;
+        for (int i = 0; i < large.Count; i++) TestRay(large[i], o, d, layerMask, includeTriggers, s, ref best, ref bestCollider, ref bestNormal, all);
+        if (hash.Empty) return;
+
+        float cs = hash.CellSize;
+        // Clip the ray to the part of the grid that ever held colliders, so endless rays end.
+        float tEnter = 0f, tExit = best;
+        if (!ClipSlab(o.X, d.X, hash.MinCellX * cs, (hash.MaxCellX + 1) * cs, ref tEnter, ref tExit)) return;
+        if (!ClipSlab(o.Z, d.Z, hash.MinCellZ * cs, (hash.MaxCellZ + 1) * cs, ref tEnter, ref tExit)) return;
+        var start = o + d * tEnter;
+        int x = Math.Clamp(hash.Cell(start.X), hash.MinCellX, hash.MaxCellX);
+        int z = Math.Clamp(hash.Cell(start.Z), hash.MinCellZ, hash.MaxCellZ);
+        int stepX = d.X > 0f ? 1 : -1, stepZ = d.Z > 0f ? 1 : -1;
+        float tMaxX = d.X != 0f ? ((d.X > 0f ? (x + 1) * cs : x * cs) - o.X) / d.X : float.PositiveInfinity;
+        float tMaxZ = d.Z != 0f ? ((d.Z > 0f ? (z + 1) * cs : z * cs) - o.Z) / d.Z : float.PositiveInfinity;
+        float tDeltaX = d.X != 0f ? cs / MathF.Abs(d.X) : float.PositiveInfinity;
+        float tDeltaZ = d.Z != 0f ? cs / MathF.Abs(d.Z) : float.PositiveInfinity;
+
+        while (true)
+        {
+            for (int e = hash.FirstEntry(x, z); e >= 0; e = hash.NextEntry(e))
+                TestRay(hash.EntryCollider(e), o, d, layerMask, includeTriggers, s, ref best, ref bestCollider, ref bestNormal, all);
+            float tNext = MathF.Min(tMaxX, tMaxZ);
+            if (!float.IsFinite(tNext) || tNext > tExit || tNext > best) return;
+            if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
+            else { z += stepZ; tMaxZ += tDeltaZ; }
+        }
+    }
+
+    private static bool ClipSlab(float o, float d, float min, float max, ref float tEnter, ref float tExit)
+    {
+        if (MathF.Abs(d) < 1e-12f) return o >= min && o <= max;
+        float t1 = (min - o) / d, t2 = (max - o) / d;
+        if (t1 > t2) (t1, t2) = (t2, t1);
+        if (t1 > tEnter) tEnter = t1;
+        if (t2 < tExit) tExit = t2;
+        return tEnter <= tExit;
+    }
+
+    private static void TestRay(Collider c, Vector3 o, Vector3 d, int layerMask, bool includeTriggers, int s, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, List<RaycastHit>? all)
+    {
+        if (c.Stamp == s) return;
+        c.Stamp = s;
+        if (c.IsTrigger && !includeTriggers) return;
+        if (!InMask(c, layerMask)) return;
+        if (!Geometry.Ray(c, o, d, best, out float t, out var n)) return;
+        if (all != null) { all.Add(new RaycastHit(c, o + d * t, n, t)); return; }
+        if (bestCollider != null && t >= best) return;
+        best = t;
+        bestCollider = c;
+        bestNormal = n;
+    }
+
+    private static bool InMask(Collider c, int layerMask)
+    {
+        int layer = c.SceneObject.Layer;
+        return (uint)layer < 32u && (layerMask & (1 << layer)) != 0;
+    }
+
+    private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
+
+    private sealed class HitDistanceOrder : IComparer<RaycastHit>
+    {
+        public static readonly HitDistanceOrder Instance = new();
+        public int Compare(RaycastHit a, RaycastHit b) => a.Distance.CompareTo(b.Distance);
+    }
 }

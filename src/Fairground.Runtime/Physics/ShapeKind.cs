@@ -1,0 +1,7 @@
+namespace Fairground.Runtime;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+}
