@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<Action<World>> loadHooks = new();
     private object?[] statics = new object?[16];
     private bool loaded;
+    private Component? starting;
 
     public World(WorldOptions? options = null)
     {
@@ -204,17 +205,26 @@ public sealed class World
         if (!c.Awoken) Guard(c, static x => x.CallAwake(), "Awake");
         if (!c.Enabled || c.Live || !c.SceneObject.ActiveInHierarchy) return;
         c.Live = true;
+        // Frame handlers join only once Start has run, so nothing updates a component before its Start.
+        if (c.Started && c != starting) Register(c);
+        Guard(c, static x => x.CallOnEnable(), "OnEnable");
+        if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
+    }
+
+    private void Register(Component c)
+    {
         if (c is IPhysicsUpdate p) physicsUpdates.Add(p);
         if (c is IFrameUpdate f) frameUpdates.Add(f);
         if (c is ILateUpdate l) lateUpdates.Add(l);
-        Guard(c, static x => x.CallOnEnable(), "OnEnable");
-        if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
     }
 
     internal void Deactivate(Component c)
     {
         if (!c.Live) return;
         c.Live = false;
+        // Not started yet: it queues again when it is next enabled, so pooled objects that were switched off
+        // before their first frame do not sit in the start queue frame after frame.
+        if (!c.Started) pendingStart.Remove(c);
         if (c is IPhysicsUpdate p) physicsUpdates.Remove(p);
         if (c is IFrameUpdate f) frameUpdates.Remove(f);
         if (c is ILateUpdate l) lateUpdates.Remove(l);
@@ -228,8 +238,13 @@ public sealed class World
         startBuffer.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var c in startBuffer)
-            if (!c.Started && c.IsActiveAndEnabled) Guard(c, static x => x.CallStart(), "Start");
-            else if (!c.Started && !c.Destroyed) pendingStart.Add(c); // disabled again before it started
+            if (!c.Started && c.IsActiveAndEnabled)
+            {
+                starting = c; // a Start that re-enables its own component must not register it twice
+                Guard(c, static x => x.CallStart(), "Start");
+                starting = null;
+                if (c.Live) Register(c);
+            }
         startBuffer.Clear();
     }
 

@@ -18,6 +18,10 @@ public sealed class RoutineScheduler
         public int StartedFrame;
     }
 
+    // Waits are floats and the clocks sum float frame times; without slack a 0.3 s wait at 0.1 s frames
+    // would resume one frame late.
+    private const double Slack = 1e-5;
+
     private readonly World world;
     private readonly List<Entry> running = new();
     private readonly Stack<Entry> pool = new();
@@ -83,8 +87,8 @@ public sealed class RoutineScheduler
         switch (e.Kind)
         {
             case Wait.Kind.Frame: return e.StartedFrame != t.FrameCount;
-            case Wait.Kind.Seconds: return t.TimeSinceStart >= e.WakeAt;
-            case Wait.Kind.RealSeconds: return t.UnscaledTimeSinceStart >= e.WakeAt;
+            case Wait.Kind.Seconds: return t.TimeSinceStart >= e.WakeAt - Slack;
+            case Wait.Kind.RealSeconds: return t.UnscaledTimeSinceStart >= e.WakeAt - Slack;
             case Wait.Kind.Until: return e.Condition!();
             case Wait.Kind.While: return !e.Condition!();
             default: return true;

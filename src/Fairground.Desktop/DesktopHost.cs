@@ -1,0 +1,151 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fairground.Runtime;
+using Raylib_cs;
+
+namespace Fairground.Desktop;
+
+/// <summary>
+/// The windowed game. One policy for the loop: read input, step the world once by the real frame time, then
+/// draw the scene and the UI; vsync and the 60 fps target pace it. In screenshot mode every frame is exactly
+/// 1/60 s, so the picture does not depend on how fast the machine is.
+/// </summary>
+public static class DesktopHost
+{
+    public const int Width = 1280, Height = 720;
+    private const float MaxFrame = 0.1f;
+
+    public static int Run(HostOptions options)
+    {
+        using var services = HostServices.Open(options);
+        var log = services.Log;
+        if (!HasDisplay())
+        {
+            log.Error("No display to open a window on: set DISPLAY (or run under xvfb-run -a), or use --headless");
+            return 1;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(Width, Height, "Fairground");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Error("The window could not be opened (no OpenGL 3.3 display?)");
+            return 1;
+        }
+        Raylib.SetWindowMinSize(320, 240);
+        Raylib.SetTargetFPS(60);
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var audio = RaylibAudioBackend.Open(log);
+        int exit = 0;
+        try
+        {
+            var world = services.CreateWorld(options, audio);
+            var boot = GameBoots.Create(options);
+            boot.Load(world);
+            world.RunLoadHooks();
+            boot.CreateScene(world);
+            exit = Loop(world, options, log);
+        }
+        finally
+        {
+            (audio as IDisposable)?.Dispose();
+            Raylib.CloseWindow();
+        }
+        return exit;
+    }
+
+    private static int Loop(World world, HostOptions options, Log log)
+    {
+        var font = GameFont.Load(log);
+        using var renderer = new SceneRenderer();
+        if (!renderer.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL; drawing without shadows");
+        var ui = new UiRenderer(font, log);
+        var particles = new ParticleSimulator();
+        var input = new DesktopInput();
+        bool screenshot = options.Screenshot != null;
+        int frames = 0;
+
+        while (!Raylib.WindowShouldClose())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
+            world.Ui.ScreenSize = new Vector2(Math.Max(1, w), Math.Max(1, h));
+            float dt = screenshot ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
+
+            input.Layout(world, ui.JoystickRect);
+            input.Update(world);
+            world.Step(dt);
+            world.Audio.Update();
+            particles.Update(world, dt);
+            var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
+
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(UiRenderer.ToRl(world.Rendering.SkyColor));
+            if (w > 0 && h > 0)
+            {
+                renderer.Collect(world, pose, w / (float)h);
+                particles.AppendTo(renderer.ExtrasOpaque);
+                renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                ui.JoystickKnob = input.Stick.Knob;
+                ui.Draw(world);
+                if (ui.JoystickRect == null) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
+            }
+            frames++;
+            if (screenshot && frames >= options.Frames)
+            {
+                bool saved = SaveScreenshot(options.Screenshot!, log);
+                Raylib.EndDrawing();
+                return saved ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+        }
+        log.Info("Fairground closed");
+        return 0;
+    }
+
+    private static bool SaveScreenshot(string path, Log log)
+    {
+        // raylib's TakeScreenshot keeps only the file name and writes beside the executable; read the
+        // pixels ourselves so an absolute path lands where it was asked for.
+        Rlgl.DrawRenderBatchActive();
+        try
+        {
+            var dir = Path.GetDirectoryName(path);
+            if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Error($"Cannot write the screenshot {path}: {e.Message}");
+            return false;
+        }
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (ok) log.Info($"Screenshot saved to {path}");
+        else log.Error($"Cannot write the screenshot {path}");
+        return ok;
+    }
+
+    private static bool HasDisplay() =>
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) ||
+        !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>No window: the world runs with fixed 1/60 s steps as fast as the machine allows.</summary>
+    public static int RunHeadless(HostOptions options)
+    {
+        using var services = HostServices.Open(options);
+        var world = services.CreateWorld(options, new SilentAudioBackend());
+        var boot = GameBoots.Create(options);
+        boot.Load(world);
+        world.RunLoadHooks();
+        boot.CreateScene(world);
+        var watch = Stopwatch.StartNew();
+        const float step = 1f / 60f;
+        long frames = (long)Math.Ceiling(options.Seconds / step);
+        for (long i = 0; i < frames; i++) world.Step(step);
+        services.Log.Info($"Headless run: {options.Seconds:0.##} s of game time in {watch.Elapsed.TotalSeconds:0.00} s ({frames} frames)");
+        return 0;
+    }
+}

@@ -1,0 +1,90 @@
+using System.Globalization;
+
+namespace Fairground.Desktop;
+
+/// <summary>What the command line asked for. Parsed once at start-up; the game reads NoAds and Autoplay later.</summary>
+public sealed record HostOptions
+{
+    public string DataDir { get; init; } = "";
+    public bool Headless { get; init; }
+    /// <summary>Headless run length in simulated seconds.</summary>
+    public double Seconds { get; init; } = 60;
+    public string? Screenshot { get; init; }
+    public int Frames { get; init; } = 1;
+    public int? Seed { get; init; }
+    public bool NoAds { get; init; }
+    public bool Autoplay { get; init; }
+    public bool BenchRender { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        "Usage: Fairground [--data-dir DIR] [--seed N] [--no-ads] [--autoplay]\n" +
+        "                  [--headless [--seconds N]] [--screenshot FILE --frames N] [--bench-render]";
+
+    /// <summary>The default save folder: $XDG_DATA_HOME/fairground, else ~/.local/share/fairground.</summary>
+    public static string DefaultDataDir(Func<string, string?> env)
+    {
+        var xdg = env("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "fairground");
+        var home = env("HOME");
+        if (string.IsNullOrWhiteSpace(home)) home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return Path.Combine(home, ".local", "share", "fairground");
+    }
+
+    /// <summary>Parses the arguments; on a bad one returns null and a message that names it.</summary>
+    public static HostOptions? Parse(IReadOnlyList<string> args, Func<string, string?> env, out string? error)
+    {
+        error = null;
+        var o = new HostOptions { DataDir = DefaultDataDir(env) };
+        bool framesGiven = false;
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            string? Value()
+            {
+                if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal)) return null;
+                return args[++i];
+            }
+            switch (a)
+            {
+                case "--data-dir":
+                    var dir = Value();
+                    if (string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDir = Path.GetFullPath(dir) };
+                    break;
+                case "--headless": o = o with { Headless = true }; break;
+                case "--no-ads": o = o with { NoAds = true }; break;
+                case "--autoplay": o = o with { Autoplay = true }; break;
+                case "--bench-render": o = o with { BenchRender = true }; break;
+                case "--help" or "-h": o = o with { ShowHelp = true }; break;
+                case "--seconds":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))
+                    { error = "--seconds needs a positive number"; return null; }
+                    o = o with { Seconds = s };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
+                    o = o with { Screenshot = Path.GetFullPath(file) };
+                    break;
+                case "--frames":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 1)
+                    { error = "--frames needs a whole number of at least 1"; return null; }
+                    o = o with { Frames = f };
+                    framesGiven = true;
+                    break;
+                case "--seed":
+                    if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
+                    { error = "--seed needs a whole number"; return null; }
+                    o = o with { Seed = seed };
+                    break;
+                default:
+                    error = $"Unknown argument \"{a}\"";
+                    return null;
+            }
+        }
+        if (framesGiven && o.Screenshot == null) { error = "--frames only goes with --screenshot"; return null; }
+        if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
+        return o;
+    }
+}

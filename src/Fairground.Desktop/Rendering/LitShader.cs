@@ -1,0 +1,34 @@
+namespace Fairground.Desktop;
+
+/// <summary>The instanced colour pass: flat colours, sun and ambient light, PCF shadow, gloss, distance fog.</summary>
+internal sealed class LitShader : ShaderProgram
+{
+    public LitShader() : base(ShaderSource.LitVertex, ShaderSource.LitFragment)
+    {
+        ViewProj = Uniform("uViewProj");
+        LightViewProj = Uniform("uLightViewProj");
+        NormalOffset = Uniform("uNormalOffset");
+        ShadowSampler = Uniform("uShadow");
+        Shadows = Uniform("uShadows");
+        Texel = Uniform("uTexel");
+        LightDirLoc = Uniform("uLightDir");
+        LightColor = Uniform("uLightColor");
+        Ambient = Uniform("uAmbient");
+        Camera = Uniform("uCamera");
+        FogColor = Uniform("uFogColor");
+        Fog = Uniform("uFog");
+    }
+
+    public int ViewProj { get; }
+    public int LightViewProj { get; }
+    public int NormalOffset { get; }
+    public int ShadowSampler { get; }
+    public int Shadows { get; }
+    public int Texel { get; }
+    public int LightDirLoc { get; }
+    public int LightColor { get; }
+    public int Ambient { get; }
+    public int Camera { get; }
+    public int FogColor { get; }
+    public int Fog { get; }
+}

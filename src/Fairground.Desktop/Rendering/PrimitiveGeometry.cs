@@ -1,0 +1,174 @@
+using System.Numerics;
+using Fairground.Runtime;
+
+namespace Fairground.Desktop;
+
+/// <summary>
+/// Vertex data for the unit primitives and baked meshes: unindexed triangles of position, normal and colour
+/// (10 floats a vertex). Every triangle is wound so its geometric normal agrees with its vertex normals, which
+/// keeps culling right whatever order a generator or a baked mesh used.
+/// </summary>
+internal static class PrimitiveGeometry
+{
+    public const int FloatsPerVertex = 10;
+    public const float RingInner = 0.36f;
+    private const int Segments = 20;
+
+    public static float[] Build(PrimitiveKind kind)
+    {
+        var b = new Builder();
+        switch (kind)
+        {
+            case PrimitiveKind.Box: Box(b); break;
+            case PrimitiveKind.Sphere: Lathe(b, SphereProfile(0f, 12)); break;
+            case PrimitiveKind.Cylinder:
+                Lathe(b, [(0.5f, -0.5f, 1f, 0f), (0.5f, 0.5f, 1f, 0f)]);
+                Cap(b, 0.5f, 0.5f, true);
+                Cap(b, -0.5f, 0.5f, false);
+                break;
+            case PrimitiveKind.Cone:
+                var n = Vector2.Normalize(new Vector2(1f, 0.5f));
+                Lathe(b, [(0.5f, -0.5f, n.X, n.Y), (0f, 0.5f, n.X, n.Y)]);
+                Cap(b, -0.5f, 0.5f, false);
+                break;
+            case PrimitiveKind.Capsule: Lathe(b, SphereProfile(0.5f, 12)); break;
+            case PrimitiveKind.Plane:
+                b.Quad(new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), Vector3.UnitY);
+                break;
+            case PrimitiveKind.Ring: Ring(b, 64); break;
+            default: Box(b); break;
+        }
+        return b.ToArray();
+    }
+
+    public static float[] FromMesh(MeshData mesh)
+    {
+        var b = new Builder();
+        var v = mesh.Vertices;
+        var nrm = mesh.Normals;
+        var idx = mesh.Indices;
+        for (int i = 0; i + 2 < idx.Length; i += 3)
+        {
+            int a = idx[i], c = idx[i + 1], d = idx[i + 2];
+            if ((uint)a >= v.Length || (uint)c >= v.Length || (uint)d >= v.Length) continue;
+            var face = Vector3.Cross(v[c] - v[a], v[d] - v[a]);
+            Vector3 N(int k) => k < nrm.Length && nrm[k].LengthSquared() > 0f ? nrm[k] : face;
+            Runtime.Color C(int k) => mesh.Colors != null && k < mesh.Colors.Length ? mesh.Colors[k] : Runtime.Color.White;
+            b.Tri(v[a], v[c], v[d], N(a), N(c), N(d), C(a), C(c), C(d));
+        }
+        return b.ToArray();
+    }
+
+    private static void Box(Builder b)
+    {
+        for (int axis = 0; axis < 3; axis++)
+            for (int sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Vector3.Zero;
+                n[axis] = sign;
+                var u = Vector3.Zero; u[(axis + 1) % 3] = 1f;
+                var w = Vector3.Zero; w[(axis + 2) % 3] = 1f;
+                var c = n * 0.5f;
+                b.Quad(c - (u + w) * 0.5f, c + (u - w) * 0.5f, c + (u + w) * 0.5f, c - (u - w) * 0.5f, n);
+            }
+    }
+
+    /// <summary>A sphere of diameter 1, split at the equator and pulled apart by <paramref name="halfGap"/> (capsule).</summary>
+    private static (float r, float y, float nr, float ny)[] SphereProfile(float halfGap, int rings)
+    {
+        var list = new List<(float, float, float, float)>();
+        for (int i = 0; i <= rings; i++)
+        {
+            float a = -MathF.PI / 2f + MathF.PI * i / rings;
+            float r = 0.5f * MathF.Cos(a), y = 0.5f * MathF.Sin(a);
+            float off = i < rings / 2 ? -halfGap : i > rings / 2 ? halfGap : 0f;
+            if (i == rings / 2 && halfGap > 0f)
+            {
+                list.Add((r, y - halfGap, MathF.Cos(a), MathF.Sin(a)));
+                list.Add((r, y + halfGap, MathF.Cos(a), MathF.Sin(a)));
+                continue;
+            }
+            list.Add((r, y + off, MathF.Cos(a), MathF.Sin(a)));
+        }
+        return list.ToArray();
+    }
+
+    private static void Lathe(Builder b, (float r, float y, float nr, float ny)[] profile)
+    {
+        for (int s = 0; s < Segments; s++)
+        {
+            float a0 = MathF.Tau * s / Segments, a1 = MathF.Tau * (s + 1) / Segments;
+            for (int i = 0; i + 1 < profile.Length; i++)
+            {
+                var p = profile[i];
+                var q = profile[i + 1];
+                Vector3 P(float r, float y, float a) => new(r * MathF.Sin(a), y, r * MathF.Cos(a));
+                Vector3 N(float nr, float ny, float a) => Vector3.Normalize(new Vector3(nr * MathF.Sin(a), ny, nr * MathF.Cos(a)));
+                var w = Runtime.Color.White;
+                if (p.r > 1e-5f)
+                    b.Tri(P(p.r, p.y, a0), P(p.r, p.y, a1), P(q.r, q.y, a1), N(p.nr, p.ny, a0), N(p.nr, p.ny, a1), N(q.nr, q.ny, a1), w, w, w);
+                if (q.r > 1e-5f)
+                    b.Tri(P(p.r, p.y, a0), P(q.r, q.y, a1), P(q.r, q.y, a0), N(p.nr, p.ny, a0), N(q.nr, q.ny, a1), N(q.nr, q.ny, a0), w, w, w);
+            }
+        }
+    }
+
+    private static void Cap(Builder b, float y, float r, bool up)
+    {
+        var n = up ? Vector3.UnitY : -Vector3.UnitY;
+        for (int s = 0; s < Segments; s++)
+        {
+            float a0 = MathF.Tau * s / Segments, a1 = MathF.Tau * (s + 1) / Segments;
+            b.Tri(new(0f, y, 0f), new(r * MathF.Sin(a0), y, r * MathF.Cos(a0)), new(r * MathF.Sin(a1), y, r * MathF.Cos(a1)), n);
+        }
+    }
+
+    private static void Ring(Builder b, int segments)
+    {
+        for (int s = 0; s < segments; s++)
+        {
+            float a0 = MathF.Tau * s / segments, a1 = MathF.Tau * (s + 1) / segments;
+            Vector3 P(float r, float a) => new(r * MathF.Sin(a), 0f, r * MathF.Cos(a));
+            b.Quad(P(RingInner, a0), P(0.5f, a0), P(0.5f, a1), P(RingInner, a1), Vector3.UnitY);
+        }
+    }
+
+    private sealed class Builder
+    {
+        private readonly List<float> data = new();
+
+        public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
+        {
+            Tri(a, b, c, n);
+            Tri(a, c, d, n);
+        }
+
+        public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 n) =>
+            Tri(a, b, c, n, n, n, Runtime.Color.White, Runtime.Color.White, Runtime.Color.White);
+
+        public void Tri(Vector3 a, Vector3 b, Vector3 c, Vector3 na, Vector3 nb, Vector3 nc, Runtime.Color ca, Runtime.Color cb, Runtime.Color cc)
+        {
+            var face = Vector3.Cross(b - a, c - a);
+            if (face.LengthSquared() < 1e-14f) return;
+            if (Vector3.Dot(face, na + nb + nc) < 0f)
+            {
+                (b, c) = (c, b);
+                (nb, nc) = (nc, nb);
+                (cb, cc) = (cc, cb);
+            }
+            Vertex(a, na, ca);
+            Vertex(b, nb, cb);
+            Vertex(c, nc, cc);
+        }
+
+        private void Vertex(Vector3 p, Vector3 n, Runtime.Color c)
+        {
+            n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+            data.Add(p.X); data.Add(p.Y); data.Add(p.Z);
+            data.Add(n.X); data.Add(n.Y); data.Add(n.Z);
+            data.Add(c.R); data.Add(c.G); data.Add(c.B); data.Add(c.A);
+        }
+
+        public float[] ToArray() => data.ToArray();
+    }
+}

@@ -1,0 +1,42 @@
+using System.Numerics;
+
+namespace Fairground.Runtime;
+
+/// <summary>Obstacle footprints gathered from a world's colliders, for baking a <see cref="NavGrid"/>.</summary>
+public static class NavObstacles
+{
+    /// <summary>
+    /// Adds the footprint of every solid (non-trigger) collider in the world's physics on one of
+    /// <paramref name="layers"/> that reaches into the walker's height band, from <paramref name="floor"/> a little
+    /// up to <paramref name="floor"/> + <paramref name="agentHeight"/>. The ground's own collider lies below the
+    /// band and overhead beams above it, so neither blocks. A tilted box counts by its heading only.
+    /// </summary>
+    public static void FromColliders(World world, LayerMask layers, List<NavShape> results, float floor = 0f, float agentHeight = 1.8f)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(results);
+        float bandLow = floor + 0.05f, bandHigh = floor + agentHeight;
+        var colliders = new List<Collider>();
+        foreach (var root in world.Roots) root.GetComponentsInChildren(colliders);
+
+        foreach (var c in colliders)
+        {
+            // Only colliders the physics has taken in: enabled, on an active object, not destroyed.
+            if (c.Physics == null || c.IsTrigger || !layers.Contains(c.SceneObject.Layer)) continue;
+            var bounds = c.Bounds;
+            if (bounds.Max.Y < bandLow || bounds.Min.Y > bandHigh) continue;
+            switch (c)
+            {
+                case BoxCollider:
+                    results.Add(NavShape.Box(c.WorldCenter, c.HalfExtents * 2f, c.WorldRotation));
+                    break;
+                case SphereCollider:
+                    // Widest where the sphere meets the band.
+                    float dy = c.WorldCenter.Y < bandLow ? bandLow - c.WorldCenter.Y : c.WorldCenter.Y > bandHigh ? c.WorldCenter.Y - bandHigh : 0f;
+                    float r = MathF.Sqrt(MathF.Max(0f, c.WorldRadius * c.WorldRadius - dy * dy));
+                    results.Add(NavShape.Circle(c.WorldCenter, r));
+                    break;
+            }
+        }
+    }
+}
