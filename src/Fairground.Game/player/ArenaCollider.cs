@@ -29,9 +29,11 @@ public sealed class ArenaCollider : Component, ITriggerHandler
 
     private Character? Player => character ??= this.GetManager<CharacterManager>()?.character;
 
-    protected override void Awake()
+    protected override void Awake() => tick = Tick; // one delegate for every subscribe, so entering a zone does not allocate
+
+    // The player is looked up once the whole scene exists (the registry is filled as the scene is built).
+    protected override void Start()
     {
-        tick = Tick; // one delegate for every subscribe, so entering a zone does not allocate
         if (Player != null) target ??= Player.Transform;
     }
 
