@@ -116,6 +116,18 @@ public sealed class World
         loadHooks.Clear();
     }
 
+    /// <summary>Raised once when the host begins to shut the game down (window closed, process ending).</summary>
+    public event Action? Quitting;
+
+    public bool IsQuitting { get; private set; }
+
+    public void BeginQuit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Quitting?.Invoke();
+    }
+
     /// <summary>Per-world state of a static game service: one instance of <typeparamref name="T"/> per world.</summary>
     public T Statics<T>() where T : class, new()
     {
