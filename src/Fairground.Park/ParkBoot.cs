@@ -61,6 +61,7 @@ public sealed class ParkBoot : IGameBoot
     private static List<Manager> BuildManagers(World world)
     {
         var managers = new List<Manager>();
+        managers.AddRange(PlayerContent.Build(world, demoGround: true).Managers);
         return managers;
     }
 

@@ -32,7 +32,7 @@ public sealed class Character : Component
         if (isStart && !moneyFx.IsPlaying)
         {
             moneyFx.Play();
-            VibrateManager.Instance.StartHaptic(VibrateManager.HapticTypes.Selection);
+            VibrateManager.Instance.StartHaptic(HapticTypes.Selection);
             if (!ticking) { GameManager.OnUpdate += soundTick; ticking = true; }
         }
         else if (!isStart && moneyFx.IsPlaying)
@@ -45,7 +45,7 @@ public sealed class Character : Component
 
     private void SoundTick()
     {
-        if (Time.FrameCount % 10 == 0) SoundEx.Play(Utils.GetRandom(SoundTable.Instance.moneyAudio), 1f);
+        if (Time.FrameCount % 10 == 0) SoundEx.Play(SoundTable.Instance?.moneyAudio, 1f);
     }
 
     protected override void OnDestroy()

@@ -33,11 +33,11 @@ public static class AtmBuilder
         zone.Transform.LocalPosition = new Vector3(0f, 0f, 1.7f);
         zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2f, 2f, 2f), Center = new Vector3(0f, 1f, 0f) });
         var arena = zone.Add(new ArenaCollider());
-        CharacterFigure.Part(world, zone, "Mat", PrimitiveKind.Plane, new Vector3(0f, 0.015f, 0f), new Vector3(2f, 1f, 2f), new Color(0.98f, 0.95f, 0.82f));
+        CharacterFigure.Part(world, zone, "Mat", PrimitiveKind.Plane, new Vector3(0f, 0.015f, 0f), new Vector3(2f, 1f, 2f), new Color(0.98f, 0.86f, 0.45f));
 
         var progress = Progress.Build(zone, new Vector3(0f, 2.6f, 0f), 1.2f, RingColor);
 
-        var pile = CashPileBuilder.Build(world, pileId, position + Vector3.Transform(new Vector3(1.6f, 0f, 0.8f), root.Transform.Rotation), perRow: 3, rows: 3);
+        var pile = CashPileBuilder.Build(world, pileId, position + Vector3.Transform(new Vector3(2.4f, 0f, 0.4f), root.Transform.Rotation), perRow: 3, rows: 3);
 
         var follower = world.Create("AtmLabel", labels);
         var label = follower.Add(new WorldLabel { anchor = root.Transform, Size = new Vector2(130f, 44f) });

@@ -9,7 +9,7 @@ public static class CashPileBuilder
 {
     public const float ZoneMargin = 0.9f;
     public const float ZoneHeight = 2f;
-    public static readonly Color PadColor = new(0.93f, 0.90f, 0.78f);
+    public static readonly Color PadColor = new(0.72f, 0.70f, 0.62f);
 
     public static CashStorage Build(World world, string id, Vector3 corner, int perRow = 3, int rows = 4, bool allowDrone = true, SceneObject? parent = null)
     {

@@ -7,9 +7,9 @@ namespace Fairground.Park;
 /// <summary>The bill that stacks on piles and the loose note that repairs throw; both are pooled.</summary>
 public static class CashPrefabs
 {
-    public static readonly Vector3 BillSize = new(0.5f, 0.08f, 0.26f);
+    public static readonly Vector3 BillSize = new(0.55f, 0.1f, 0.3f);
     /// <summary>Grid spacing of a pile: a bill's footprint plus a gap, one bill high per layer.</summary>
-    public static readonly Vector3 PileSpacing = new(0.55f, 0.085f, 0.3f);
+    public static readonly Vector3 PileSpacing = new(0.6f, 0.105f, 0.34f);
     public static readonly Vector3 NotePickupSize = new(1.6f, 1.2f, 1.6f);
 
     public static readonly Color BillGreen = new(0.36f, 0.74f, 0.36f);

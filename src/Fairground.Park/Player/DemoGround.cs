@@ -31,7 +31,7 @@ public static class DemoGround
 
         var path = world.Create("Path", root);
         path.IsStatic = true;
-        path.Transform.Position = new Vector3(0f, 0.005f, 0f);
+        path.Transform.Position = new Vector3(0f, 0.012f, 0f);
         path.Transform.LocalScale = new Vector3(4f, 1f, 2f * HalfSize - 2f);
         path.Add(new MeshRenderer { Kind = PrimitiveKind.Plane, Material = new Material(Path), CastShadow = false });
 
@@ -58,14 +58,15 @@ public static class DemoGround
         return new Parts(pile, atm);
     }
 
-    public static SceneObject Ground(World world, SceneObject parent, float halfSize)
+    /// <summary>The walkable floor under the square (the park draws the grass itself unless <paramref name="visible"/>).</summary>
+    public static SceneObject Ground(World world, SceneObject parent, float halfSize, bool visible = false)
     {
         var ground = world.Create("Ground", parent);
         ground.IsStatic = true;
         ground.Layer = ParkLayers.Ground;
         ground.Transform.Position = new Vector3(0f, -0.5f, 0f);
         ground.Transform.LocalScale = new Vector3(2f * halfSize + 4f, 1f, 2f * halfSize + 4f);
-        ground.Add(new MeshRenderer { Kind = PrimitiveKind.Box, Material = new Material(Grass), CastShadow = false });
+        if (visible) ground.Add(new MeshRenderer { Kind = PrimitiveKind.Box, Material = new Material(Grass), CastShadow = false });
         ground.Add(new BoxCollider());
         return ground;
     }
