@@ -108,7 +108,7 @@ public sealed class X2Booster : Component
     private void OnTick(float secondsLeft)
     {
         if (progressImage != null) progressImage.FillAmount = secondsLeft / Duration;
-        int whole = (int)secondsLeft;
+        int whole = (int)MathF.Round(secondsLeft); // 120 s reads 2:00, 65.4 s reads 1:05
         if (text == null || whole == shownSecond) return; // the label changes once a second
         shownSecond = whole;
         text.Text = string.Format("{0:0}:{1:00}", whole / 60, whole % 60);

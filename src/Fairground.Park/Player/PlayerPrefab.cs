@@ -18,7 +18,12 @@ public static class PlayerPrefab
     /// </summary>
     public const float ViewYaw = -12f;
 
-    public static readonly Vector3 BodySize = new(0.6f, 1.75f, 0.6f);
+    /// <summary>
+    /// A round body: its reach toward a wall is the same whichever way it faces, so the wall probes (longer
+    /// than the radius) meet a wall before the body does, and the slide along it is never held up by contact.
+    /// </summary>
+    public const float BodyRadius = 0.3f;
+    public const float BodyCentre = 0.9f;
 
     public static Character Build(World world, Vector3 position, float yaw = ViewYaw)
     {
@@ -29,8 +34,7 @@ public static class PlayerPrefab
         root.Transform.Rotation = MathEx.Yaw(yaw);
 
         var body = root.Add(new Rigidbody { Constraints = RigidbodyConstraints.FreezeRotation });
-        // Lifted a little off the ground so the floor never pushes it.
-        root.Add(new BoxCollider { Size = BodySize, Center = new Vector3(0f, BodySize.Y * 0.5f + 0.05f, 0f) });
+        root.Add(new SphereCollider { Radius = BodyRadius, Center = new Vector3(0f, BodyCentre, 0f) });
 
         var animator = root.Add(new Animator());
         var bikeIk = root.Add(new BikeIK { animator = animator });
