@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Game;
+using Fairground.Park.Audio;
 using Fairground.Runtime;
 using Talvo.Common;
 using Timer = Talvo.Common.Timer;
@@ -24,14 +25,16 @@ public sealed class ParkBoot : IGameBoot
 
     public void Load(World world)
     {
+        TableContent.Register(world);
         ParkSettings.Register(world);
         // Load hooks run once, before the first frame, in this order.
         world.AddLoadHook(_ => GameSetting.Init());
         world.AddLoadHook(_ => ApplicationSetting.Init());
         if (NoAds) world.AddLoadHook(_ => ApplicationSetting.Instance.isNoAds = true);
-        // PLACEHOLDER: DataManager.Init() joins here once saved data is on main.
+        world.AddLoadHook(_ => DataManager.Init());
         world.AddLoadHook(_ => Timer.Init());
-        // PLACEHOLDER: the sound table start-up and RemoteConfigInit.Init() join here once they are on main.
+        SoundContent.Register(world);
+        // PLACEHOLDER: RemoteConfigInit.Init() joins here once remote configuration is on main.
         if (AdNetwork != null)
         {
             var network = AdNetwork;
@@ -60,9 +63,14 @@ public sealed class ParkBoot : IGameBoot
     /// <summary>The scene's managers in their start-up order; each subsystem's manager joins as it lands.</summary>
     private static List<Manager> BuildManagers(World world)
     {
-        var managers = new List<Manager>();
-        managers.AddRange(PlayerContent.Build(world, demoGround: true).Managers);
-        return managers;
+        var root = world.Create("Managers");
+        T Make<T>() where T : Manager, new() => world.Create(typeof(T).Name, root).AddComponent<T>();
+        var player = PlayerContent.Build(world, demoGround: true);
+        return new List<Manager>(player.Managers)
+        {
+            Make<UpgradeManager>(),
+            Make<VfxManager>(),
+        };
     }
 
     private static void BuildScenery(World world)

@@ -18,6 +18,7 @@ public sealed class UIAnimation : Component
     public string hideKey = "";
 
     private Tween timer;
+    private Tween scale;
 
     private Transform Target => isChild && Transform.ChildCount > 0 ? Transform.GetChild(0) : Transform;
 
@@ -28,8 +29,8 @@ public sealed class UIAnimation : Component
         {
             var target = Target;
             target.LocalScale = System.Numerics.Vector3.Zero;
-            var tween = target.TweenScale(1f, durationShow).SetEase(Ease.OutBack).SetUnscaled();
-            if (callback != null) tween.OnComplete(callback);
+            scale = target.TweenScale(1f, durationShow).SetEase(Ease.OutBack).SetUnscaled();
+            if (callback != null) scale.OnComplete(callback);
             return;
         }
         World.Tweens.Play(showKey);
@@ -44,8 +45,8 @@ public sealed class UIAnimation : Component
             if (!string.IsNullOrEmpty(showKey)) World.Tweens.Rewind(showKey);
             var target = Target;
             target.LocalScale = System.Numerics.Vector3.One;
-            var tween = target.TweenScale(0f, durationHide).SetEase(Ease.Linear).SetUnscaled();
-            if (callback != null) tween.OnComplete(callback);
+            scale = target.TweenScale(0f, durationHide).SetEase(Ease.Linear).SetUnscaled();
+            if (callback != null) scale.OnComplete(callback);
             return;
         }
         World.Tweens.Play(hideKey);
@@ -58,9 +59,10 @@ public sealed class UIAnimation : Component
     }
 
     // A new opening or closing replaces the one still running, so a late close never hides a reopened popup.
+    // Only our own tweens are stopped; authored ones on the same object stay.
     private void Stop()
     {
         timer.Kill();
-        Target.KillTweens();
+        scale.Kill();
     }
 }

@@ -115,6 +115,9 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate
         catch (Exception e) { World.Log.Error($"Loading step failed: {e}"); }
     }
 
-    // PLACEHOLDER until SoundManager is on main: SoundManager.Instance.Init(); SoundManager.Instance.PlayMusic();
-    private static void StartSound() { }
+    private static void StartSound()
+    {
+        SoundManager.Instance.Init();
+        SoundManager.Instance.PlayMusic();
+    }
 }

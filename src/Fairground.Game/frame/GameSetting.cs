@@ -20,7 +20,11 @@ public sealed class GameSetting
     /// <summary>How far staff wander sideways from their home point.</summary>
     public float radiusFreeWalk = 3f;
 
-    // fixTable / fixTime join here once the level-table type is on main.
+    /// <summary>The player's repair level table; the source of <see cref="fixTime"/>.</summary>
+    public UpgradeTable? fixTable;
+
+    /// <summary>Fill rate of a broken wagon's repair ring while the player stands by it, fractions per second.</summary>
+    public float fixTime => fixTable?.Value ?? 1f;
 
     private sealed class State
     {

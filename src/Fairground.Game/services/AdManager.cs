@@ -131,7 +131,9 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
         if (interstitialReady) ShowInterstitial(AutoPlacement);
     }
 
-    private bool TutorialDone => World.Store.GetInt(TutorialDoneKey) == 1;
+    // The flag never goes back once set, so the store is read only until it is.
+    private bool tutorialDone;
+    private bool TutorialDone => tutorialDone || (tutorialDone = World.Store.GetInt(TutorialDoneKey) == 1);
 
     private bool Touched
     {

@@ -22,18 +22,21 @@ public static class ParkSettings
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
     };
 
-    /// <summary>Reads both assets and registers them in <paramref name="world"/>'s resources.</summary>
+    /// <summary>
+    /// Reads both assets and registers them in <paramref name="world"/>'s resources; the level tables they name
+    /// must be registered first.
+    /// </summary>
     public static void Register(World world)
     {
         var log = world.Log;
-        var game = ReadGameSetting(ReadContent(GameSettingPath), problem => log.Error($"{GameSettingPath}: {problem}"));
+        var game = ReadGameSetting(ReadContent(GameSettingPath), problem => log.Error($"{GameSettingPath}: {problem}"), world.Resources);
         if (game != null) world.Resources.Register(GameSetting.ResourceName, game);
         var app = ReadApplicationSetting(ReadContent(ApplicationSettingPath), problem => log.Error($"{ApplicationSettingPath}: {problem}"));
         if (app != null) world.Resources.Register(ApplicationSetting.ResourceName, app);
     }
 
     /// <summary>The asset described by <paramref name="json"/>, or none when the text cannot be read at all.</summary>
-    public static GameSetting? ReadGameSetting(string? json, Action<string> problem)
+    public static GameSetting? ReadGameSetting(string? json, Action<string> problem, ResourceRegistry? tables = null)
     {
         var data = Parse<GameSettingData>(json, problem);
         if (data == null) return null;
@@ -45,6 +48,12 @@ public static class ParkSettings
         if (cd == null) problem("randomStaffSleepCd is missing");
         else if (cd.Length != 2 || cd[0] <= 0f || cd[1] < cd[0]) problem("randomStaffSleepCd must be [minimum, maximum] with 0 < minimum <= maximum");
         else setting.randomStaffSleepCd = new Vector2(cd[0], cd[1]);
+        if (string.IsNullOrEmpty(data.fixTable)) problem("fixTable is missing");
+        else if (tables != null)
+        {
+            if (tables.TryLoad<UpgradeTable>(data.fixTable, out var table)) setting.fixTable = table;
+            else problem($"fixTable names no level table \"{data.fixTable}\"");
+        }
         return setting;
     }
 
@@ -111,6 +120,8 @@ public static class ParkSettings
         public float? speedStartTrain { get; set; }
         public float[]? randomStaffSleepCd { get; set; }
         public float? radiusFreeWalk { get; set; }
+        /// <summary>Id of a level table.</summary>
+        public string? fixTable { get; set; }
     }
 
     private sealed class ApplicationSettingData

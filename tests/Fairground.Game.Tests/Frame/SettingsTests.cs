@@ -16,6 +16,8 @@ public sealed class SettingsTests
         Assert.InRange(game.randomStaffSleepCd.X, 1f, game.randomStaffSleepCd.Y);
         Assert.Equal(5f, game.speedStartTrain);
         Assert.Equal(3f, game.radiusFreeWalk);
+        Assert.Equal("PlayerUpgradeRepairPath", game.fixTable?.id);
+        Assert.True(game.fixTime > 0f);
         Assert.False(ApplicationSetting.Instance.isNoAds);
         Assert.False(ApplicationSetting.Instance.isFullCoin);
     }
@@ -27,6 +29,25 @@ public sealed class SettingsTests
         Assert.True(ApplicationSetting.Instance.isNoAds);
         using var without = SimHost.Boot(new ParkBoot());
         Assert.False(ApplicationSetting.Instance.isNoAds);
+    }
+
+    /// <summary>The park's load step, with one setting switched on before the other load hooks run.</summary>
+    private sealed class FullCoinBoot : IGameBoot
+    {
+        public void Load(World world)
+        {
+            new ParkBoot().Load(world);
+            world.Resources.Load<ApplicationSetting>("Application Setting")!.isFullCoin = true;
+        }
+
+        public void CreateScene(World world) { }
+    }
+
+    [Fact]
+    public void A_full_coin_build_starts_with_a_full_wallet()
+    {
+        using var host = SimHost.Boot(new FullCoinBoot());
+        Assert.Equal(DataManager.FullCoinCash, DataManager.Cash);
     }
 
     [Theory]

@@ -15,6 +15,7 @@ public sealed class StartUpTests
         public override void Init(object[] param)
         {
             journal.Add($"init {label} registered={GameManager.GetManager<JournalManager>() != null} args={param.Length}");
+            World.Log.Info("init " + label);
         }
     }
 
@@ -54,7 +55,10 @@ public sealed class StartUpTests
         var network = new ScriptedAdNetwork { FillAppOpen = false };
         using var host = FrameFixture.Boot(network, w => Managers(w, journal, "only"));
 
-        // The app-open launcher is the second step, the ad service the third.
+        // Music (the first step) starts before any manager; the app-open launcher is the second step, the ad service the third.
+        var lines = host.Log.Lines.ToList();
+        int music = lines.FindIndex(l => l.StartsWith("play music: "));
+        Assert.InRange(music, 0, lines.IndexOf("init only") - 1);
         Assert.Single(journal);
         Assert.Empty(network.Loads);
         host.Advance(0.9);
