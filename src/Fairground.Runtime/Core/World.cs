@@ -209,7 +209,10 @@ public sealed class World
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
     internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
 
-    internal void OnComponentAdded(Component c) { }
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is ITriggerHandler) Physics.TriggerHandlersChanged();
+    }
 
     internal void Activate(Component c)
     {
