@@ -65,7 +65,8 @@ public sealed class ParkBoot : IGameBoot
     {
         var root = world.Create("Managers");
         T Make<T>() where T : Manager, new() => world.Create(typeof(T).Name, root).AddComponent<T>();
-        return new List<Manager>
+        var player = PlayerContent.Build(world, demoGround: true);
+        return new List<Manager>(player.Managers)
         {
             Make<UpgradeManager>(),
             Make<VfxManager>(),
