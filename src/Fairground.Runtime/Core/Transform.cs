@@ -17,6 +17,9 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
 
+    // Colliders on this object, told of every change so physics re-poses only what moved.
+    internal Collider? FirstCollider;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -175,6 +178,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        for (var c = FirstCollider; c != null; c = c.NextOnTransform) c.TransformChanged();
         if (dirty) return; // children were marked when we were
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

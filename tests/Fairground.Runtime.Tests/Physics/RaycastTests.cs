@@ -111,6 +111,28 @@ public class RaycastTests
     }
 
     [Fact]
+    public void Queries_see_colliders_where_their_objects_are_now()
+    {
+        using var f = new PhysicsFixture();
+        var cart = f.World.Create("cart");
+        var grandChild = f.World.Create("crate", f.World.Create("rack", cart));
+        grandChild.Transform.LocalPosition = new Vector3(0, 0, 1);
+        grandChild.Add(new BoxCollider { Size = new Vector3(1, 1, 1) });
+        var ray = (from: new Vector3(10, 0, -5), dir: Vector3.UnitZ);
+        Assert.False(f.Physics.Raycast(ray.from, ray.dir, 100f, LayerMask.All, out _));
+
+        // Moved twice by the parent before anything looks, then moved again once it was seen.
+        cart.Transform.Position = new Vector3(5, 0, 0);
+        cart.Transform.Position = new Vector3(10, 0, 0);
+        Assert.True(f.Physics.Raycast(ray.from, ray.dir, 100f, LayerMask.All, out var hit));
+        Assert.Equal(5.5f, hit.Distance, 4);
+        cart.Transform.Rotation = MathEx.Yaw(180); // the crate swings to z = -1
+        Assert.True(f.Physics.Raycast(ray.from, ray.dir, 100f, LayerMask.All, out hit));
+        Assert.Equal(3.5f, hit.Distance, 4);
+        Assert.Equal(new Vector3(10, 0, -1), grandChild.GetComponent<BoxCollider>()!.Bounds.Center);
+    }
+
+    [Fact]
     public void RaycastAll_and_OverlapSphere_respect_layers_and_triggers()
     {
         using var f = Corridor();

@@ -131,6 +131,22 @@ public class TriggerTests
     }
 
     [Fact]
+    public void A_trigger_without_a_body_moved_by_its_transform_meets_a_resting_body()
+    {
+        using var f = new PhysicsFixture();
+        var calls = new List<string>();
+        var note = f.Box("note", new Vector3(0, 0, 10), new Vector3(0.5f, 0.5f, 0.5f), trigger: true, tag: "Note");
+        note.Add(new TriggerLog { Calls = calls });
+        PhysicsFixture.Body(f.Sphere("drone", Vector3.Zero, 1f, tag: "Drone"), kinematic: true);
+        f.Run(2);
+        note.Transform.Position = new Vector3(0, 0, 1); // as a tween flies a note
+        f.Run();
+        note.Transform.Position = new Vector3(0, 0, 10);
+        f.Run();
+        Assert.Equal(new[] { "Enter Drone", "Exit Drone" }, calls);
+    }
+
+    [Fact]
     public void A_throwing_handler_is_logged_and_the_others_still_hear()
     {
         using var f = new PhysicsFixture();

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Fairground.Game;
+using Fairground.Park.Audio;
+using Fairground.Runtime;
+using Talvo.Common;
+using Timer = Talvo.Common.Timer;
+
+namespace Fairground.Park;
+
+/// <summary>
+/// Starts the park: registers the authored resources and the load hooks, then builds the scene, whose root
+/// object <see cref="GameManager"/> brings up the popups, the loading screen and the managers.
+/// </summary>
+public sealed class ParkBoot : IGameBoot
+{
+    public ParkBoot()
+    {
+    }
+
+    /// <summary>Play without ads (the host's --no-ads): rewards are granted at once, nothing interrupts.</summary>
+    public bool NoAds { get; init; }
+
+    /// <summary>The ad network to use; the simulated overlay network when none is given.</summary>
+    public IAdNetwork? AdNetwork { get; init; }
+
+    public void Load(World world)
+    {
+        TableContent.Register(world);
+        ParkSettings.Register(world);
+        // Load hooks run once, before the first frame, in this order.
+        world.AddLoadHook(_ => GameSetting.Init());
+        world.AddLoadHook(_ => ApplicationSetting.Init());
+        if (NoAds) world.AddLoadHook(_ => ApplicationSetting.Instance.isNoAds = true);
+        world.AddLoadHook(_ => DataManager.Init());
+        world.AddLoadHook(_ => Timer.Init());
+        SoundContent.Register(world);
+        world.AddLoadHook(_ => RemoteConfigInit.Init());
+        if (AdNetwork != null)
+        {
+            var network = AdNetwork;
+            world.AddLoadHook(_ => AdManager.Network = network);
+        }
+    }
+
+    public void CreateScene(World world)
+    {
+        BuildScenery(world);
+
+        // The popups exist before GameManager wakes, since its start-up opens the loading screen.
+        var ui = world.Create("UIManager");
+        var uiManager = ui.Add(new UIManager());
+        uiManager.popupProperties = BuildPopups(world, ui);
+
+        var managers = BuildManagers(world);
+        world.Create("GameManager").Add(new GameManager { managers = managers });
+    }
+
+    private static UIManager.PopupProperty[] BuildPopups(World world, SceneObject ui) => new[]
+    {
+        UIManager.PopupProperty.InScene(LoadingScreenBuilder.Build(world, ui)),
+    };
+
+    /// <summary>The scene's managers in their start-up order; each subsystem's manager joins as it lands.</summary>
+    private static List<Manager> BuildManagers(World world)
+    {
+        var root = world.Create("Managers");
+        T Make<T>() where T : Manager, new() => world.Create(typeof(T).Name, root).AddComponent<T>();
+        var player = PlayerContent.Build(world, demoGround: true);
+        return new List<Manager>(player.Managers)
+        {
+            Make<UpgradeManager>(),
+            Make<VfxManager>(),
+        };
+    }
+
+    private static void BuildScenery(World world)
+    {
+        var sun = world.Create("Directional Light");
+        sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
+        sun.Add(new DirectionalLight());
+
+        var ground = world.Create("Ground");
+        ground.IsStatic = true;
+        ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
+        ground.Add(new MeshRenderer { Kind = PrimitiveKind.Plane, Material = new Material(new Color(0.42f, 0.7f, 0.36f), "Grass"), CastShadow = false });
+    }
+}
