@@ -34,7 +34,7 @@ public sealed class ParkBoot : IGameBoot
         world.AddLoadHook(_ => DataManager.Init());
         world.AddLoadHook(_ => Timer.Init());
         SoundContent.Register(world);
-        // PLACEHOLDER: RemoteConfigInit.Init() joins here once remote configuration is on main.
+        world.AddLoadHook(_ => RemoteConfigInit.Init());
         if (AdNetwork != null)
         {
             var network = AdNetwork;
@@ -65,7 +65,8 @@ public sealed class ParkBoot : IGameBoot
     {
         var root = world.Create("Managers");
         T Make<T>() where T : Manager, new() => world.Create(typeof(T).Name, root).AddComponent<T>();
-        return new List<Manager>
+        var player = PlayerContent.Build(world, demoGround: true);
+        return new List<Manager>(player.Managers)
         {
             Make<UpgradeManager>(),
             Make<VfxManager>(),

@@ -1,25 +1,24 @@
-using Fairground.Runtime;
-
 namespace Fairground.Game;
 
 /// <summary>
 /// The desktop's remote-configuration service: the "server" is <see cref="RemoteConfigFile"/> in the data
 /// folder. Like a real service it answers on worker threads and keeps defaults, fetched and active values
-/// apart, so a failed fetch leaves the defaults (or the last activated values) in force.
+/// apart, so a failed fetch leaves the defaults (or the last activated values) in force. What it has to say
+/// goes to <c>report</c> from its own threads; the caller decides where the lines are written.
 /// </summary>
 public sealed class LocalRemoteConfig : IRemoteConfigService
 {
     private readonly object gate = new();
     private readonly string? dataFolder;
-    private readonly Log log;
+    private readonly Action<string> report;
     private Dictionary<string, object> defaults = new(StringComparer.Ordinal);
     private Dictionary<string, object>? fetched;
     private readonly Dictionary<string, object> active = new(StringComparer.Ordinal);
 
-    public LocalRemoteConfig(string? dataFolder, Log log)
+    public LocalRemoteConfig(string? dataFolder, Action<string> report)
     {
         this.dataFolder = dataFolder;
-        this.log = log;
+        this.report = report;
     }
 
     // Nothing to install on a desktop.
@@ -35,7 +34,7 @@ public sealed class LocalRemoteConfig : IRemoteConfigService
     {
         Dictionary<string, object> expected;
         lock (gate) expected = defaults;
-        var values = RemoteConfigFile.Read(dataFolder, expected, log);
+        var values = RemoteConfigFile.Read(dataFolder, expected, report);
         if (values == null) return false;
         lock (gate) fetched = values;
         return true;

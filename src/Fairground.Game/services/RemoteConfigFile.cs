@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Fairground.Runtime;
 
 namespace Fairground.Game;
 
@@ -13,11 +12,11 @@ public static class RemoteConfigFile
     public const string FileName = "remote_config.json";
 
     /// <summary>The valid values of the file, or null (logged) when there is no file or it cannot be read.</summary>
-    public static Dictionary<string, object>? Read(string? dataFolder, IReadOnlyDictionary<string, object> defaults, Log log)
+    public static Dictionary<string, object>? Read(string? dataFolder, IReadOnlyDictionary<string, object> defaults, Action<string> report)
     {
         if (dataFolder == null)
         {
-            log.Warning($"Remote config fetch failed: no data folder, so no {FileName}; the defaults stand");
+            report($"Remote config fetch failed: no data folder, so no {FileName}; the defaults stand");
             return null;
         }
         string path = Path.Combine(dataFolder, FileName);
@@ -26,20 +25,20 @@ public static class RemoteConfigFile
         {
             if (!File.Exists(path))
             {
-                log.Warning($"Remote config fetch failed: no {FileName} in the data folder; the defaults stand");
+                report($"Remote config fetch failed: no {FileName} in the data folder; the defaults stand");
                 return null;
             }
             text = File.ReadAllText(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            log.Warning($"Remote config fetch failed: cannot read {FileName} ({e.Message}); the defaults stand");
+            report($"Remote config fetch failed: cannot read {FileName} ({e.Message}); the defaults stand");
             return null;
         }
-        return Parse(text, defaults, log);
+        return Parse(text, defaults, report);
     }
 
-    public static Dictionary<string, object>? Parse(string text, IReadOnlyDictionary<string, object> defaults, Log log)
+    public static Dictionary<string, object>? Parse(string text, IReadOnlyDictionary<string, object> defaults, Action<string> report)
     {
         JsonDocument doc;
         try
@@ -48,14 +47,14 @@ public static class RemoteConfigFile
         }
         catch (JsonException e)
         {
-            log.Warning($"Remote config fetch failed: {FileName} is not valid JSON ({e.Message}); the defaults stand");
+            report($"Remote config fetch failed: {FileName} is not valid JSON ({e.Message}); the defaults stand");
             return null;
         }
         using (doc)
         {
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                log.Warning($"Remote config fetch failed: {FileName} should hold one JSON object, not {doc.RootElement.ValueKind}; the defaults stand");
+                report($"Remote config fetch failed: {FileName} should hold one JSON object, not {doc.RootElement.ValueKind}; the defaults stand");
                 return null;
             }
             var values = new Dictionary<string, object>(StringComparer.Ordinal);
@@ -63,11 +62,11 @@ public static class RemoteConfigFile
             {
                 if (!defaults.TryGetValue(property.Name, out var fallback))
                 {
-                    log.Info($"Remote config: unknown key \"{property.Name}\" in {FileName} ignored");
+                    report($"Remote config: unknown key \"{property.Name}\" in {FileName} ignored");
                     continue;
                 }
                 if (TryRead(property.Value, fallback, out var value, out string expected)) values[property.Name] = value;
-                else log.Warning($"Remote config: \"{property.Name}\" in {FileName} should be {expected}, not {Describe(property.Value)}; its default stays");
+                else report($"Remote config: \"{property.Name}\" in {FileName} should be {expected}, not {Describe(property.Value)}; its default stays");
             }
             return values;
         }

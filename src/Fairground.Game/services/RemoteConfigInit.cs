@@ -37,7 +37,11 @@ public static class RemoteConfigInit
         get
         {
             var world = World.Current;
-            return world.Statics<State>().Service ??= new LocalRemoteConfig(world.DataFolder, world.Log);
+            var state = world.Statics<State>();
+            if (state.Service != null) return state.Service;
+            // The stand-in speaks from worker threads; its lines are written in a frame like everything else.
+            var main = MainThreadDispatcher.For(world);
+            return state.Service = new LocalRemoteConfig(world.DataFolder, line => main.Post(() => world.Log.Warning(line)));
         }
         set => World.Current.Statics<State>().Service = value;
     }
@@ -94,10 +98,10 @@ public static class RemoteConfigInit
     /// <summary>Runs <paramref name="next"/> in a frame once the service's task is done, whatever its outcome.</summary>
     private static void OnFrame<T>(T task, MainThreadDispatcher main, World world, Action<T> next) where T : Task
     {
-        task.ContinueWith(done =>
+        task.ContinueWith(done => main.Post(() =>
         {
             if (done.IsFaulted) world.Log.Warning($"Remote config: the service failed: {done.Exception?.GetBaseException().Message}");
-            main.Post(() => next((T)done));
-        }, TaskScheduler.Default);
+            next((T)done);
+        }), TaskScheduler.Default);
     }
 }
