@@ -15,8 +15,9 @@ namespace Fairground.Runtime;
 ///
 /// Trigger rules: a pair is a trigger collider and any other collider, at least one of them on a body, not both
 /// on the same body. Enter comes on the first step of an overlap, Stay on each later step, Exit on the first
-/// step without it, and at once when a collider of the pair is disabled or destroyed or its object deactivated.
-/// Every <see cref="ITriggerHandler"/> component on the collider's object, and on its body's object when that is
+/// step without it, and at once when a collider of the pair is disabled or destroyed, its object deactivated, or
+/// its body disabled (an overlap that still counts without that body enters again at the next step). During
+/// that Exit the leaving collider still reports its <see cref="Collider.AttachedRigidbody"/>. Every <see cref="ITriggerHandler"/> component on the collider's object, and on its body's object when that is
 /// another one, hears it, provided the handler is still enabled and active when the call is made (a
 /// deactivated object's own handlers do not hear its Exit; the other side does). A handler that throws is
 /// logged; the others still run.
@@ -99,6 +100,7 @@ public sealed class PhysicsWorld
         c.Physics = this;
         c.PairCount = 0;
         c.Moved = false;
+        c.Body = null;
         var t = c.CachedTransform = c.Transform;
         c.NextOnTransform = t.FirstCollider;
         t.FirstCollider = c;
@@ -115,6 +117,7 @@ public sealed class PhysicsWorld
         if (c.Physics != this) return;
         if (c.PairCount > 0) EndPairsOf(c);
         int id = c.Id;
+        var body = c.Body;
         hash.Remove(Slots, id);
         SetBody(c, null);
         Slots[id] = default;
@@ -130,8 +133,11 @@ public sealed class PhysicsWorld
         c.Id = -1;
         c.Physics = null;
         c.Moved = false;
-        // Deliver after the collider is gone, so a handler that re-enables it registers it afresh.
+        // Deliver after the collider is gone, so a handler that re-enables it registers it afresh; meanwhile it
+        // still names its body, which is how the other side tells who left.
+        c.Body = body;
         Dispatch();
+        if (c.Physics == null) c.Body = null;
     }
 
     internal void Register(Rigidbody rb)
@@ -163,6 +169,12 @@ public sealed class PhysicsWorld
         rb.Physics = null;
         rb.Index = -1;
         rb.HasMove = rb.HasTurn = false;
+        // Its colliders' overlaps end now, while they still name the body; the next step finds the ones that
+        // still count (a collider handed to a body further up, say) and enters them afresh.
+        var own = rb.Colliders;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].PairCount > 0) EndPairsOf(own[i]);
+        Dispatch();
         bodyScratch.Clear();
         bodyScratch.AddRange(rb.Colliders);
         for (int i = 0; i < bodyScratch.Count; i++) ResolveBody(bodyScratch[i]);
