@@ -34,7 +34,7 @@ public sealed class ParkBoot : IGameBoot
         world.AddLoadHook(_ => DataManager.Init());
         world.AddLoadHook(_ => Timer.Init());
         SoundContent.Register(world);
-        // PLACEHOLDER: RemoteConfigInit.Init() joins here once remote configuration is on main.
+        world.AddLoadHook(_ => RemoteConfigInit.Init());
         if (AdNetwork != null)
         {
             var network = AdNetwork;

@@ -43,8 +43,12 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate
     }
 
     /// <summary>The registered manager of class <typeparamref name="T"/>, or none.</summary>
-    public static T? GetManager<T>() where T : class =>
-        Instance.dictionaryManager.TryGetValue(typeof(T).Name, out var m) ? m as T : null;
+    public static T? GetManager<T>() where T : class
+    {
+        // A scene without a root object has no managers; asking must not start a game in it.
+        if (!HasInstance && World.Current.FindObjectOfType<GameManager>(includeInactive: true) == null) return null;
+        return Instance.dictionaryManager.TryGetValue(typeof(T).Name, out var m) ? m as T : null;
+    }
 
     protected override void Awake()
     {

@@ -180,6 +180,5 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
         });
     }
 
-    // PLACEHOLDER until the analytics service is on main: Analytics.LogEvent(name, "placement", placement).
-    private static void RecordEvent(string name, string placement) { }
+    private static void RecordEvent(string name, string placement) => Analytics.LogEvent(name, "placement", placement);
 }

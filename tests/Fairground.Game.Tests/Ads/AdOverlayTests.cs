@@ -81,6 +81,6 @@ public sealed class AdOverlayTests
         host.Advance(3.1);
         Assert.Null(AdOverlay.Current(host.World));
         Assert.Equal(1f, host.World.Time.TimeScale);
-        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("failed") || l.Contains("not found"));
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("Exception") || l.Contains("not found"));
     }
 }

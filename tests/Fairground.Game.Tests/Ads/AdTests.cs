@@ -30,6 +30,7 @@ public sealed class AdTests
 
         Assert.Equal(expectedRewards, rewards);
         Assert.Equal(new[] { (AdKind.Rewarded, "get_bike") }, network.Shown);
+        Assert.Single(Analytics.Lines, l => l.Contains("\"rewarded_video_show\"") && l.Contains("\"placement\":\"get_bike\""));
         Assert.True(ads.IsRewardedReady, "the next ad loads after the last one closed");
         Assert.False(AppOpenAdManager.ResumeFromAds);
     }
@@ -52,6 +53,7 @@ public sealed class AdTests
         Assert.Equal(2, host.Log.Count("Rewarded Ad not ready"));
         Assert.Equal(0, rewards);
         Assert.Empty(network.Shown);
+        Assert.Empty(Analytics.Lines);
 
         // A load that did not fill is tried again later.
         network.FillRewarded = true;
@@ -103,6 +105,7 @@ public sealed class AdTests
         host.Input.PointerDown = false;
         host.Step();
         Assert.Equal(new[] { (AdKind.Interstitial, AdManager.AutoPlacement) }, network.Shown);
+        Assert.Single(Analytics.Lines, l => l.Contains("\"Interstitial_show\"") && l.Contains(AdManager.AutoPlacement));
         Assert.False(ads.showWhenClick, "an interstitial restarts the action capping");
 
         // A rewarded ad restarts the automatic capping only.

@@ -147,6 +147,8 @@ public sealed class StartUpTests
     public void Singleton_makes_one_named_instance_when_the_scene_has_none()
     {
         using var host = SimHost.Empty();
+        Assert.Null(GameManager.GetManager<OtherManager>()); // a lookup does not start a game
+        Assert.Null(host.World.FindObjectOfType<GameManager>());
         var first = AppOpenAdLauncher.Instance;
         Assert.Equal("AppOpenAdLauncher (Singleton)", first.SceneObject.Name);
         Assert.Same(first, AppOpenAdLauncher.Instance);
