@@ -42,7 +42,9 @@ public sealed class PathMove : Component
         }
     }
 
-    protected override void Awake() => Validate();
+    // Checked once the scene is built (a path added empty and baked straight after is not a fault), or on
+    // first use, whichever comes first.
+    protected override void Start() => EnsureChecked();
 
     /// <summary>
     /// The point at ratio <paramref name="time"/> + <paramref name="start"/>, with the facing blended between
