@@ -77,6 +77,9 @@ public class Customer : Component
     /// <summary>The room the visitor is on its way to, if any.</summary>
     public Room? TargetRoom => targetRoom;
 
+    /// <summary>The visitor has been handed to the exit.</summary>
+    public bool IsLeaving { get; internal set; }
+
     /// <summary>True while the visitor is out in the park (false once disposed, until it is reused).</summary>
     public bool InPark { get; internal set; }
 
@@ -264,6 +267,7 @@ public class Customer : Component
     public void LeavePark()
     {
         targetRoom = null;
+        IsLeaving = true;
         var exit = Rooms?.GetRoom<OutRoom>();
         if (exit != null) exit.Add(this);
         else Dispose();
@@ -286,6 +290,7 @@ public class Customer : Component
     internal void ResetForReuse()
     {
         totalGoIn = 0;
+        IsLeaving = false;
         targetRoom = null;
         routeRooms = null;
         routeIgnore = null;

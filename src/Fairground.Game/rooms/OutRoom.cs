@@ -23,6 +23,7 @@ public sealed class OutRoom : Room
 
     public override void Add(Customer customer)
     {
+        customer.IsLeaving = true;
         var anchor = lastPoint != null ? lastPoint.Position : Transform.Position;
         var spot = anchor + World.Random.InsideUnitSphere;
         spot.Y = 0f;

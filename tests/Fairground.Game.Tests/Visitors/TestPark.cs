@@ -7,7 +7,8 @@ namespace Fairground.Game.Tests.Visitors;
 /// <summary>Boots the small test park headless and reaches into it.</summary>
 internal static class TestPark
 {
-    public static SimHost Boot(out FixturePark.Parts scene, bool roomsBuilt = true, bool tutorialDone = true, int startCash = 0,
+    /// <summary>Buses run only with <paramref name="tutorialDone"/>, so by default the park has no visitors of its own.</summary>
+    public static SimHost Boot(out FixturePark.Parts scene, bool roomsBuilt = true, bool tutorialDone = false, int startCash = 0,
         IPreferenceStore? store = null, ScriptedAdNetwork? ads = null, int seed = 1)
     {
         var park = new FixturePark
