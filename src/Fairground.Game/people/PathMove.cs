@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game;
 
@@ -41,7 +42,9 @@ public sealed class PathMove : Component
         }
     }
 
-    protected override void Awake() => Validate();
+    // Checked once the scene is built (a path added empty and baked straight after is not a fault), or on
+    // first use, whichever comes first.
+    protected override void Start() => EnsureChecked();
 
     /// <summary>
     /// The point at ratio <paramref name="time"/> + <paramref name="start"/>, with the facing blended between
@@ -120,7 +123,10 @@ public sealed class PathMove : Component
             World.Log.Warning($"Path {HierarchyName.Of(this)}: no walkable route from {from} to {to}");
             return false;
         }
-        InitFromPoints(Subdivide(corners, RouteSubdivision));
+        // The resampler repeats the first corner and stops short of the last; InitFromPoints drops the repeat,
+        // and the route's own end goes back on, so the path arrives where it was asked to.
+        var points = new List<Vector3>(CurveEx.MakeSmoothCurve(corners, RouteSmoothness)) { corners[^1] };
+        InitFromPoints(points);
         return true;
     }
 
@@ -238,7 +244,7 @@ public sealed class PathMove : Component
     }
 
     // Points the runtime's route gives are corners; the walkers' look-ahead wants them closer together.
-    private const int RouteSubdivision = 5;
+    private const int RouteSmoothness = 5;
 
     private bool TimesMatch()
     {
@@ -330,17 +336,5 @@ public sealed class PathMove : Component
         for (int i = 0; i < points.Count; i++)
             if (result.Count == 0 || !IsRepeat(result[^1], points[i])) result.Add(points[i]);
         return result.ToArray();
-    }
-
-    private static Vector3[] Subdivide(IReadOnlyList<Vector3> corners, int pieces)
-    {
-        if (corners.Count < 2) return corners.ToArray();
-        var result = new Vector3[(corners.Count - 1) * pieces + 1];
-        int k = 0;
-        for (int i = 1; i < corners.Count; i++)
-            for (int j = 0; j < pieces; j++)
-                result[k++] = Vector3.Lerp(corners[i - 1], corners[i], (float)j / pieces);
-        result[k] = corners[^1];
-        return result;
     }
 }

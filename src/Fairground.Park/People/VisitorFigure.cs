@@ -14,13 +14,21 @@ public static class VisitorFigure
     /// <summary>Height of the emoji bubble's anchor: clear of the tallest body's top hat.</summary>
     public const float EmojiHeight = 2.3f;
 
+    /// <summary>The turn (Euler degrees) the shooting gallery hands its guns over with.</summary>
+    public static readonly Vector3 GalleryGrip = new(351.47647f, 62.418114f, 289.95993f);
+
+    // The hand's frame is set so that a gun handed over with the gallery's grip points its +z out of the fist
+    // (along the arm) with its +y on the arm's front: aimed straight ahead when the arm is raised.
+    private static readonly Quaternion HandFrame =
+        Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2f) * Quaternion.Inverse(MathEx.FromEuler(GalleryGrip));
+
     private static readonly Color Eye = Color.Hex("#2A2230");
     private static readonly Color Blush = Color.Hex("#FF9AA2");
 
     /// <summary>
     /// A "Figure" object under <paramref name="parent"/> with a <see cref="Guest"/> holding every body. A walking
-    /// figure starts showing the first body bare-headed; a seat's figure (<paramref name="seated"/>) starts empty,
-    /// as an empty seat shows nobody.
+    /// figure stands on its origin and starts showing the first body bare-headed; a seat's figure
+    /// (<paramref name="seated"/>) sits with its hips on its origin and starts empty, as an empty seat shows nobody.
     /// </summary>
     public static Guest Build(World world, SceneObject parent, bool seated = false)
     {
@@ -48,6 +56,8 @@ public static class VisitorFigure
     {
         var body = world.Create(s.Name, parent, shown);
         body.Transform.LocalScale = new Vector3(s.Scale);
+        // A seat holds its rider by the hips, whatever the body's height.
+        if (seated) body.Transform.LocalPosition = new Vector3(0f, -s.HipHeight * s.Scale, 0f);
         var animator = body.Add(new Animator());
 
         var hips = FigureParts.Pivot(world, body, "Hips", new Vector3(0f, s.HipHeight, 0f));
@@ -76,9 +86,22 @@ public static class VisitorFigure
         var armRight = Arm(world, hips, "Arm right", new Vector3(shoulderX, shoulderY, 0f), 6f, s, out _);
         var legLeft = Leg(world, hips, "Leg left", new Vector3(-w * 0.22f, 0f, 0f), s);
         var legRight = Leg(world, hips, "Leg right", new Vector3(w * 0.22f, 0f, 0f), s);
-        _ = (armLeft, armRight, legLeft, legRight, seated);
 
-        return body.Add(new Outfit { animator = animator, hat = hats, leftHand = leftHand });
+        var outfit = body.Add(new Outfit { animator = animator, hat = hats, leftHand = leftHand });
+        body.Add(new FigurePose
+        {
+            style = seated ? FigurePose.Style.Seat : FigurePose.Style.Visitor,
+            animator = animator,
+            outfit = outfit,
+            head = head.Transform,
+            body = hips.Transform,
+            bodyHeight = s.HipHeight,
+            armLeft = armLeft,
+            armRight = armRight,
+            legLeft = legLeft,
+            legRight = legRight,
+        });
+        return outfit;
     }
 
     private static void Hair(World world, SceneObject head, BodyStyle s, float r)
@@ -117,6 +140,7 @@ public static class VisitorFigure
         FigureParts.Part(world, arm, "Sleeve", PrimitiveKind.Capsule, new(0f, -len * 0.45f, 0f), new(limb, len * 0.45f, limb), s.Shirt);
         FigureParts.Part(world, arm, "Hand", PrimitiveKind.Sphere, new(0f, -len, 0f), new(limb * 1.1f), s.Skin);
         hand = FigureParts.Pivot(world, arm, "Hand anchor", new Vector3(0f, -len, limb * 0.3f)).Transform;
+        hand.LocalRotation = HandFrame;
         return arm.Transform;
     }
 

@@ -198,6 +198,34 @@ public sealed class FiguresTests
     }
 
     [Fact]
+    public void The_shooting_pose_aims_a_gun_held_with_the_gallerys_grip_ahead_and_fires_it()
+    {
+        using var host = SimHost.Empty();
+        var world = host.World;
+        var visitor = world.Create("Visitor");
+        visitor.Transform.LocalRotation = MathEx.Yaw(90f);
+        var guest = VisitorFigure.Build(world, visitor);
+        int shots = 0;
+        guest.onShot = () => shots++;
+        var animator = guest.InitAnimator();
+        var gun = world.Create("Gun").Add(new FakeGun());
+        guest.AddToLeft(gun.Transform, VisitorFigure.GalleryGrip);
+
+        animator.SetBool("Idle", true);
+        animator.SetFloat("IdleType", 6f);
+        host.Advance(0.4);
+        Assert.Equal(0, shots); // taking aim first
+
+        host.Advance(2.2);
+        Assert.InRange(shots, 2, 3);
+        Assert.True(Vector3.Dot(gun.Transform.Forward, Vector3.UnitX) > 0.9f, $"the gun points {gun.Transform.Forward}");
+
+        animator.SetFloat("IdleType", 0f);
+        host.Advance(2.0);
+        Assert.InRange(shots, 2, 3); // standing about fires nothing
+    }
+
+    [Fact]
     public void A_seat_copying_a_visitors_look_shows_the_same_body_and_hat()
     {
         for (int seed = 0; seed < 12; seed++)

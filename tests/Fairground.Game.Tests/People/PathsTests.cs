@@ -183,6 +183,21 @@ public sealed class PathsTests
     }
 
     [Fact]
+    public void A_path_added_empty_and_baked_at_once_raises_no_complaint_and_one_left_empty_does_by_the_first_frame()
+    {
+        using var host = SimHost.Empty();
+        var baked = Polyline(host.World, Corners);
+        var forgotten = host.World.Create("Forgotten").Add(new PathMove());
+
+        host.Step();
+
+        Assert.True(baked.IsValid);
+        Assert.DoesNotContain(host.Log.Lines, l => l.StartsWith("Path Queue") && !l.StartsWith("Path Queue length"));
+        Assert.Single(host.Log.Lines, l => l.StartsWith("Path Forgotten needs at least 2 distinct points, has 0"));
+        Assert.False(forgotten.IsValid);
+    }
+
+    [Fact]
     public void A_stale_length_table_is_rebuilt_and_missing_facings_follow_the_ground()
     {
         var world = new World(new WorldOptions { Seed = 1 });
