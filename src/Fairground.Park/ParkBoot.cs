@@ -43,10 +43,13 @@ public sealed class ParkBoot : IGameBoot
         }
     }
 
+    /// <summary>What the scene was built from (after <see cref="CreateScene"/>), for the bot and for tests.</summary>
+    public ParkBuilder.Parts? Park { get; private set; }
+
     public void CreateScene(World world)
     {
         BuildLight(world);
-        var park = ParkBuilder.Build(world);
+        var park = Park = ParkBuilder.Build(world);
 
         // The popups exist before GameManager wakes, since its start-up opens the loading screen.
         var ui = world.Create("UIManager");

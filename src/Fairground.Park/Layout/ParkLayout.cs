@@ -215,7 +215,7 @@ public sealed class ParkLayout
         }
     }
 
-    internal static string? ReadContent(string path)
+    public static string? ReadContent(string path)
     {
         using var stream = typeof(ParkLayout).Assembly.GetManifestResourceStream(path);
         if (stream == null) return null;

@@ -15,8 +15,6 @@ public static class SceneryBuilder
     public static readonly Color Plaza = new(0.74f, 0.66f, 0.52f);
     public static readonly Color Pavement = new(0.62f, 0.61f, 0.60f);
     public static readonly Color Kerb = new(0.93f, 0.92f, 0.9f);
-    public static readonly Color Asphalt = new(0.33f, 0.34f, 0.38f);
-    public static readonly Color RoadLine = new(0.96f, 0.96f, 0.9f);
     public static readonly Color FenceWhite = new(0.96f, 0.95f, 0.92f);
     public static readonly Color Bark = new(0.50f, 0.33f, 0.20f);
     public static readonly Color Wood = new(0.72f, 0.48f, 0.28f);
@@ -93,12 +91,9 @@ public static class SceneryBuilder
         var road = layout.Road;
         var obj = world.Create("Road", root);
         // Long enough that both ends of the bus's drive lie on it.
+        // The asphalt and its markings come with the bus stop; the park adds the pavement, the kerb and the verge.
         float length = layout.Grass.Size.X;
         float x = layout.Grass.Center.X;
-        Flat(world, obj, "Asphalt", new Vector3(x, 0f, road.Z), new Vector3(length, 0f, road.Width), 0.006f, kit[Asphalt]);
-        for (float lx = layout.Grass.Min.X + 2f; lx < layout.Grass.Max.X - 2f; lx += 5f)
-            Flat(world, obj, "Line", new Vector3(lx, 0f, road.Z), new Vector3(2.2f, 0f, 0.18f), 0.012f, kit[RoadLine]);
-
         float edge = road.Z + road.Width * 0.5f;
         Flat(world, obj, "Pavement", new Vector3(x, 0f, edge + road.PavementWidth * 0.5f), new Vector3(length, 0f, road.PavementWidth), 0.008f, kit[Pavement]);
         Box(world, obj, "Kerb", new Vector3(x, 0.05f, edge), new Vector3(length, 0.1f, 0.22f), kit[Kerb], shadow: false);
