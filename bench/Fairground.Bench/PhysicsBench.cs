@@ -22,7 +22,7 @@ public static class PhysicsBench
         using (var warm = SimHost.Empty(seed: 7))
         {
             Build(warm.World, 1000);
-            for (int i = 0; i < (options.Quick ? 300 : 1500); i++) warm.World.Step(SimHost.DefaultFrame);
+            for (int i = 0; i < 1500; i++) warm.World.Step(SimHost.DefaultFrame);
         }
 
         var perBody = new List<(int N, double Micros)>();

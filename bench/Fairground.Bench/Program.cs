@@ -10,6 +10,8 @@ public static class Program
     {
         ("physics", "physics step and world frame with N bodies and N trigger zones", PhysicsBench.Run),
         ("store", "committed writes to the SQLite preference store", (output, _) => StoreBench.Run(output)),
+        ("cash", "1000 bills flying from a pile to the player: frame cost and allocations", CashBench.Run),
+        ("people", "path lookups, visitor figure builds and a frame of posing a crowd", PeopleBench.Run),
     };
 
     public static int Main(string[] args)

@@ -27,6 +27,7 @@ public sealed class ParkBoot : IGameBoot
     {
         TableContent.Register(world);
         ParkSettings.Register(world);
+        CoasterContent.Register(world);
         // Load hooks run once, before the first frame, in this order.
         world.AddLoadHook(_ => GameSetting.Init());
         world.AddLoadHook(_ => ApplicationSetting.Init());

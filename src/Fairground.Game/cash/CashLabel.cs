@@ -13,7 +13,6 @@ public sealed class CashLabel : Component, IFrameUpdate
     public const float PunchTime = 0.25f;
     public const float PunchScale = 0.18f;
     public const int CheatAmount = 100;
-    private const int TextCacheLimit = 4096;
 
     public UiText? text;
     /// <summary>The value the counter last animated to.</summary>
@@ -29,8 +28,7 @@ public sealed class CashLabel : Component, IFrameUpdate
     private float elapsed = CountTime;
     private float punch = PunchTime;
     private int shown = int.MinValue;
-    // PERF: the counter changes nearly every frame while cash pours in; its texts are made once each.
-    private readonly Dictionary<int, string> texts = new();
+    private readonly CashText texts = new();
 
     /// <summary>The counter to refresh: the last one enabled.</summary>
     public static CashLabel? Current
@@ -118,13 +116,7 @@ public sealed class CashLabel : Component, IFrameUpdate
     {
         if (text == null || value == shown) return;
         shown = value;
-        if (!texts.TryGetValue(value, out var s))
-        {
-            if (texts.Count >= TextCacheLimit) texts.Clear();
-            s = value.CashToString();
-            texts[value] = s;
-        }
-        text.Text = s;
+        text.Text = texts.Get(value);
     }
 
     private static int Saturate(long value) => value > int.MaxValue ? int.MaxValue : value < int.MinValue ? int.MinValue : (int)value;

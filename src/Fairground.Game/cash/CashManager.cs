@@ -23,8 +23,23 @@ public sealed class CashManager : Manager, IFrameUpdate
     public EasyPool<Cash>? cashPool;
     public EasyPool<CashFly>? cashFlyPool;
 
+    /// <summary>Landed bills handed back to the pool per frame; the rest wait, hidden, for the next frames.</summary>
+    public const int ReturnsPerFrame = 40;
+
+    // Cash landed this frame, per pile; paid out once at the end of the frame.
+    private readonly List<CashStorage> landedPiles = new();
+    private int[] landedValue = new int[8];
+
     private CashFlight[] flights = new CashFlight[64];
     private int flightCount;
+    // PERF: a pile lands a hundred bills a frame; putting each back in the pool (re-parenting it) is the dearest
+    // step, so a landed bill is only hidden at once and goes back to the pool over the next frames.
+    private Cash[] returning = new Cash[64];
+    private int returningCount;
+    // PERF: flying bills are children of their pile; one inverse per pile and frame places them all.
+    private Transform? placedUnder;
+    private Matrix4x4 placedUnderInverse;
+    private int placedUnderVersion;
 
     /// <summary>Bills and notes in the air right now.</summary>
     public int FlightCount => flightCount;
@@ -35,7 +50,11 @@ public sealed class CashManager : Manager, IFrameUpdate
         if (cashFly != null) cashFlyPool = EasyPool<CashFly>.CreateNewPool(cashFly);
     }
 
-    public Cash? Spawn(Vector3 pos, Quaternion quaternion, Transform? parent) => cashPool?.Spawn(pos, quaternion, parent);
+    public Cash? Spawn(Vector3 pos, Quaternion quaternion, Transform? parent)
+    {
+        ReturnLanded(returningCount);
+        return cashPool?.Spawn(pos, quaternion, parent);
+    }
 
     public void DeSpawn(Cash bill)
     {
@@ -119,6 +138,8 @@ public sealed class CashManager : Manager, IFrameUpdate
 
     void IFrameUpdate.Update()
     {
+        ReturnLanded(ReturnsPerFrame);
+        placedUnder = null;
         float dt = Time.DeltaTime;
         // Backwards, so a finished flight can be swapped out with the last one.
         for (int i = flightCount - 1; i >= 0; i--)
@@ -147,20 +168,40 @@ public sealed class CashManager : Manager, IFrameUpdate
             Place(ref f, t);
             if (t >= 1f) Finish(i);
         }
+        PayLanded();
     }
 
-    private static void Place(ref CashFlight f, float t)
+    private void Landed(CashStorage pile, int value)
+    {
+        int k = landedPiles.IndexOf(pile);
+        if (k < 0)
+        {
+            k = landedPiles.Count;
+            landedPiles.Add(pile);
+            if (k == landedValue.Length) Array.Resize(ref landedValue, k * 2);
+            landedValue[k] = 0;
+        }
+        landedValue[k] += value;
+    }
+
+    private void PayLanded()
+    {
+        for (int k = 0; k < landedPiles.Count; k++) landedPiles[k].OnCollected(landedValue[k]);
+        landedPiles.Clear();
+    }
+
+    private void Place(ref CashFlight f, float t)
     {
         switch (f.What)
         {
             case CashFlight.Kind.ToPile:
-                f.Bill!.Transform.Position = Vector3.Lerp(f.From, f.To, InOutQuad(t));
+                PlaceBill(f.Bill!.Transform, Vector3.Lerp(f.From, f.To, InOutQuad(t)));
                 break;
             case CashFlight.Kind.ToCollector:
             {
                 // The collector is followed while it walks.
                 var to = f.Target!.Position + new Vector3(0f, CollectorLift, 0f);
-                f.Bill!.Transform.Position = Vector3.Lerp(f.From, to, t);
+                PlaceBill(f.Bill!.Transform, Vector3.Lerp(f.From, to, t));
                 break;
             }
             case CashFlight.Kind.Throw:
@@ -185,6 +226,35 @@ public sealed class CashManager : Manager, IFrameUpdate
         }
     }
 
+    private void PlaceBill(Transform bill, Vector3 world)
+    {
+        var parent = bill.Parent;
+        if (parent == null)
+        {
+            bill.Position = world;
+            return;
+        }
+        if (!ReferenceEquals(parent, placedUnder) || parent.Version != placedUnderVersion)
+        {
+            placedUnder = parent;
+            placedUnderVersion = parent.Version;
+            placedUnderInverse = parent.WorldToLocal;
+        }
+        bill.LocalPosition = Vector3.Transform(world, placedUnderInverse);
+    }
+
+    private void ReturnLanded(int most)
+    {
+        if (cashPool == null) return;
+        int n = Math.Min(most, returningCount);
+        for (int i = 0; i < n; i++)
+        {
+            var bill = returning[--returningCount];
+            returning[returningCount] = null!;
+            cashPool.Despawn(bill);
+        }
+    }
+
     private void Finish(int i)
     {
         var f = flights[i];
@@ -194,8 +264,10 @@ public sealed class CashManager : Manager, IFrameUpdate
             case CashFlight.Kind.ToPile:
                 break;
             case CashFlight.Kind.ToCollector:
-                cashPool?.Despawn(f.Bill!);
-                f.Pile!.OnCollected(f.Value);
+                f.Bill!.SceneObject.SetActive(false);
+                if (returningCount == returning.Length) Array.Resize(ref returning, returning.Length * 2);
+                returning[returningCount++] = f.Bill;
+                Landed(f.Pile!, f.Value);
                 break;
             case CashFlight.Kind.Throw:
                 f.Note!.Active();

@@ -43,8 +43,11 @@ public static class AtmBuilder
         var label = follower.Add(new WorldLabel { anchor = root.Transform, Size = new Vector2(130f, 44f) });
         var panel = world.Create("Sum", follower);
         panel.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = new Color(0.1f, 0.2f, 0.1f, 0.75f), Size = new Vector2(130f, 44f) });
+        var icon = world.Create("Icon", panel);
+        icon.Add(new UiImage { Icon = "cash", Color = Color.White }).Anchor(new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(36f, 36f));
         var text = world.Create("Text", panel);
-        var mess = text.Add(new UiText { FontSize = 28f, Color = new Color(0.55f, 1f, 0.5f), Size = new Vector2(130f, 44f) });
+        var mess = text.Add(new UiText { FontSize = 28f, Color = new Color(0.55f, 1f, 0.5f) });
+        mess.Anchor(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(80f, 44f));
 
         return root.Add(new ATM
         {

@@ -8,7 +8,6 @@ namespace Fairground.Park;
 public static class CashHud
 {
     public static readonly Color Panel = new(0.08f, 0.12f, 0.2f, 0.72f);
-    public static readonly Color Gold = new(1f, 0.83f, 0.25f);
     public static readonly Color Offer = new(0.98f, 0.55f, 0.12f);
     public static readonly Color Boost = new(0.3f, 0.78f, 0.35f);
 
@@ -26,7 +25,7 @@ public static class CashHud
         var counter = world.Create("CashCounter", hud);
         counter.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = Panel }).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(250f, 62f));
         var coin = world.Create("Coin", counter);
-        coin.Add(new UiImage { Shape = UiImage.ShapeKind.Circle, Icon = "coin", Color = Gold }).Anchor(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(44f, 44f));
+        coin.Add(new UiImage { Icon = "coin", Color = Color.White }).Anchor(new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(44f, 44f));
         var value = world.Create("CashText", counter);
         var text = value.Add(new UiText { FontSize = 38f, Color = Color.White, Alignment = UiText.Align.Center });
         text.Anchor(new Vector2(0.5f, 0.5f), new Vector2(22f, 0f), new Vector2(180f, 56f));
@@ -36,10 +35,12 @@ public static class CashHud
         booster.Add(new UiRect()).Anchor(new Vector2(1f, 0f), new Vector2(-18f, 96f), new Vector2(170f, 70f));
 
         var button = world.Create("X2Button", booster, active: false);
-        var offer = button.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = Offer, Icon = "ad" });
+        var offer = button.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = Offer, Outline = Color.White });
         offer.Stretch();
+        var adIcon = world.Create("AdIcon", button);
+        adIcon.Add(new UiImage { Icon = "ad", Color = Color.White }).Anchor(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
         var offerText = world.Create("Text", button);
-        offerText.Add(new UiText { Text = "x2 CASH", FontSize = 28f }).Stretch();
+        offerText.Add(new UiText { Text = "x2 CASH", FontSize = 26f }).Anchor(new Vector2(1f, 0.5f), new Vector2(-8f, 0f), new Vector2(106f, 60f));
 
         var ui = world.Create("X2Active", booster, active: false);
         ui.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = Panel }).Stretch();

@@ -54,7 +54,7 @@ public static class PlayerPrefab
         fx.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.3f);
         var moneyFx = fx.Add(new ParticleEffect
         {
-            Style = "coins",
+            Style = "cash",
             Color = new Color(0.35f, 0.85f, 0.35f),
             SecondColor = new Color(1f, 0.85f, 0.3f),
             Loop = true,

@@ -47,7 +47,7 @@ public abstract class Collider : Component
         set
         {
             isTrigger = value;
-            if (Physics != null) Physics.Slots[Id].IsTrigger = value;
+            Physics?.TriggerChanged(this, value);
         }
     }
 

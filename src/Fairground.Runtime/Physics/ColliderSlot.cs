@@ -4,7 +4,8 @@ namespace Fairground.Runtime;
 
 /// <summary>
 /// The world-space shape of one registered collider, kept in one flat array by collider id so the
-/// overlap passes walk compact memory instead of chasing objects.
+/// overlap passes walk compact memory instead of chasing objects. <see cref="SlotBounds"/> holds the hot copy
+/// of the bounds and flags.
 /// </summary>
 internal struct ColliderSlot
 {
@@ -14,7 +15,6 @@ internal struct ColliderSlot
     public float Radius;        // spheres
     public Quaternion Rotation;
     public Vector3 Half;        // boxes
-    public int Stamp;           // the last query that saw it, so each is tested once
     public Vector3 Min;
     public int CellMinX;
     public Vector3 Max;

@@ -15,8 +15,9 @@ namespace Fairground.Runtime;
 ///
 /// Trigger rules: a pair is a trigger collider and any other collider, at least one of them on a body, not both
 /// on the same body. Enter comes on the first step of an overlap, Stay on each later step, Exit on the first
-/// step without it, and at once when a collider of the pair is disabled or destroyed or its object deactivated.
-/// Every <see cref="ITriggerHandler"/> component on the collider's object, and on its body's object when that is
+/// step without it, and at once when a collider of the pair is disabled or destroyed, its object deactivated, or
+/// its body disabled (an overlap that still counts without that body enters again at the next step). During
+/// that Exit the leaving collider still reports its <see cref="Collider.AttachedRigidbody"/>. Every <see cref="ITriggerHandler"/> component on the collider's object, and on its body's object when that is
 /// another one, hears it, provided the handler is still enabled and active when the call is made (a
 /// deactivated object's own handlers do not hear its Exit; the other side does). A handler that throws is
 /// logged; the others still run.
@@ -49,6 +50,9 @@ public sealed class PhysicsWorld
     private int handlerGeneration = 1;
 
     internal ColliderSlot[] Slots = new ColliderSlot[64];
+    internal SlotBounds[] Hot = new SlotBounds[64];
+    private int[] stamps = new int[64]; // per collider, the last query that saw it, so each is tested once
+    private int bodyKeys;
 
     internal PhysicsWorld(World world)
     {
@@ -86,19 +90,26 @@ public sealed class PhysicsWorld
     {
         if (c.Physics != null) return;
         int id = freeCount > 0 ? freeIds[--freeCount] : colliderHigh++;
-        if (id >= Slots.Length) Array.Resize(ref Slots, Slots.Length * 2);
+        if (id >= Slots.Length)
+        {
+            Array.Resize(ref Slots, Slots.Length * 2);
+            Array.Resize(ref Hot, Slots.Length);
+            Array.Resize(ref stamps, Slots.Length);
+        }
         c.Id = id;
         c.Physics = this;
         c.PairCount = 0;
         c.Moved = false;
+        c.Body = null;
         var t = c.CachedTransform = c.Transform;
         c.NextOnTransform = t.FirstCollider;
         t.FirstCollider = c;
         Slots[id] = new ColliderSlot { Owner = c };
+        Hot[id] = default;
+        stamps[id] = 0;
         c.Handlers.Items ??= new ITriggerHandler[2]; // room for the usual handlers, so delivering never allocates
         ResolveBody(c);
-        c.ComputePose(ref Slots[id]);
-        hash.Update(Slots, id, colliderHigh);
+        Refresh(c);
     }
 
     internal void Unregister(Collider c)
@@ -106,9 +117,11 @@ public sealed class PhysicsWorld
         if (c.Physics != this) return;
         if (c.PairCount > 0) EndPairsOf(c);
         int id = c.Id;
+        var body = c.Body;
         hash.Remove(Slots, id);
         SetBody(c, null);
         Slots[id] = default;
+        Hot[id] = default;
         if (freeCount == freeIds.Length) Array.Resize(ref freeIds, freeIds.Length * 2);
         freeIds[freeCount++] = id;
         var t = c.CachedTransform!;
@@ -120,14 +133,18 @@ public sealed class PhysicsWorld
         c.Id = -1;
         c.Physics = null;
         c.Moved = false;
-        // Deliver after the collider is gone, so a handler that re-enables it registers it afresh.
+        // Deliver after the collider is gone, so a handler that re-enables it registers it afresh; meanwhile it
+        // still names its body, which is how the other side tells who left.
+        c.Body = body;
         Dispatch();
+        if (c.Physics == null) c.Body = null;
     }
 
     internal void Register(Rigidbody rb)
     {
         if (rb.Physics != null) return;
         rb.Physics = this;
+        rb.Key = ++bodyKeys;
         rb.Handlers.Items ??= new ITriggerHandler[2];
         rb.Index = bodies.Count;
         bodies.Add(rb);
@@ -152,6 +169,12 @@ public sealed class PhysicsWorld
         rb.Physics = null;
         rb.Index = -1;
         rb.HasMove = rb.HasTurn = false;
+        // Its colliders' overlaps end now, while they still name the body; the next step finds the ones that
+        // still count (a collider handed to a body further up, say) and enters them afresh.
+        var own = rb.Colliders;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].PairCount > 0) EndPairsOf(own[i]);
+        Dispatch();
         bodyScratch.Clear();
         bodyScratch.AddRange(rb.Colliders);
         for (int i = 0; i < bodyScratch.Count; i++) ResolveBody(bodyScratch[i]);
@@ -181,6 +204,7 @@ public sealed class PhysicsWorld
         c.Body = rb;
         rb?.Colliders.Add(c);
         Slots[c.Id].Body = rb;
+        Hot[c.Id].BodyKey = rb?.Key ?? 0;
         if (old == null)
         {
             if (querierCount == queriers.Length) Array.Resize(ref queriers, queriers.Length * 2);
@@ -218,8 +242,20 @@ public sealed class PhysicsWorld
 
     private void Refresh(Collider c)
     {
-        c.ComputePose(ref Slots[c.Id]);
-        hash.Update(Slots, c.Id, colliderHigh);
+        int id = c.Id;
+        ref var s = ref Slots[id];
+        c.ComputePose(ref s);
+        ref var h = ref Hot[id];
+        h.Min = s.Min;
+        h.Max = s.Max;
+        h.Flags = s.IsTrigger ? SlotBounds.Trigger : 0;
+        hash.Update(Slots, id, colliderHigh);
+    }
+
+    internal void TriggerChanged(Collider c, bool isTrigger)
+    {
+        Slots[c.Id].IsTrigger = isTrigger;
+        Hot[c.Id].Flags = isTrigger ? SlotBounds.Trigger : 0;
     }
 
     // ---------------------------------------------------------------- the step
@@ -279,17 +315,20 @@ public sealed class PhysicsWorld
         for (int q = 0; q < querierCount; q++)
         {
             int aId = queriers[q];
+            if ((Hot[aId].Flags & SlotBounds.Trigger) != 0) continue;
             var rb = Slots[aId].Body!;
-            if (rb.IsKinematic || Slots[aId].IsTrigger) continue;
+            if (rb.IsKinematic) continue;
+            int key = rb.Key;
             scratch.Clear();
-            hash.Gather(Slots, colliderHigh, Slots[aId].Min, Slots[aId].Max, NextStamp(), scratch);
+            hash.Gather(Slots, stamps, colliderHigh, Hot[aId].Min, Hot[aId].Max, NextStamp(), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int bId = scratch[k];
-                ref var b = ref Slots[bId];
-                if (bId == aId || b.IsTrigger || b.Body == rb) continue;
-                if (!Geometry.Penetration(in Slots[aId], in b, out var n, out float depth)) continue;
-                var other = b.Body;
+                ref var hb = ref Hot[bId];
+                if (bId == aId || (hb.Flags & SlotBounds.Trigger) != 0 || hb.BodyKey == key) continue;
+                if (!Hot[aId].Overlaps(in hb)) continue;
+                if (!Geometry.Penetration(in Slots[aId], in Slots[bId], out var n, out float depth)) continue;
+                var other = Slots[bId].Body;
                 if (other == null || other.IsKinematic)
                 {
                     Push(rb, n * depth);
@@ -351,7 +390,7 @@ public sealed class PhysicsWorld
         if (querierKeys.Length < querierCount) querierKeys = new int[queriers.Length];
         for (int i = 0; i < querierCount; i++)
         {
-            ref var s = ref Slots[queriers[i]];
+            ref var s = ref Hot[queriers[i]];
             querierKeys[i] = (hash.Cell(s.Min.Z) << 16) ^ (hash.Cell(s.Min.X) & 0xFFFF);
         }
         Array.Sort(querierKeys, queriers, 0, querierCount);
@@ -364,16 +403,16 @@ public sealed class PhysicsWorld
         for (int q = 0; q < querierCount; q++)
         {
             int aId = queriers[q];
-            ref var a = ref Slots[aId];
+            ref var a = ref Hot[aId];
             scratch.Clear();
-            hash.Gather(Slots, colliderHigh, a.Min, a.Max, NextStamp(), scratch);
+            hash.Gather(Slots, stamps, colliderHigh, a.Min, a.Max, NextStamp(), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int bId = scratch[k];
-                ref var b = ref Slots[bId];
-                if (bId == aId || (!a.IsTrigger && !b.IsTrigger) || b.Body == a.Body) continue;
-                if (b.Body != null && bId < aId) continue; // of two body colliders, the lower id owns the pair
-                if (Geometry.Overlap(in a, in b)) MarkPair(aId, bId);
+                ref var b = ref Hot[bId];
+                if (bId == aId || ((a.Flags | b.Flags) & SlotBounds.Trigger) == 0 || b.BodyKey == a.BodyKey) continue;
+                if (b.BodyKey != 0 && bId < aId) continue; // of two body colliders, the lower id owns the pair
+                if (a.Overlaps(in b) && Geometry.Overlap(in Slots[aId], in Slots[bId])) MarkPair(aId, bId);
             }
         }
         for (int i = pairCount - 1; i >= 0; i--)
@@ -547,7 +586,7 @@ public sealed class PhysicsWorld
         SyncTransforms();
         var r = new Vector3(radius);
         scratch.Clear();
-        hash.Gather(Slots, colliderHigh, center - r, center + r, NextStamp(), scratch);
+        hash.Gather(Slots, stamps, colliderHigh, center - r, center + r, NextStamp(), scratch);
         for (int i = 0; i < scratch.Count; i++)
         {
             ref var c = ref Slots[scratch[i]];
@@ -567,7 +606,7 @@ public sealed class PhysicsWorld
     {
         if (stamp == int.MaxValue)
         {
-            for (int i = 0; i < colliderHigh; i++) Slots[i].Stamp = 0;
+            Array.Clear(stamps);
             stamp = 0;
         }
         return ++stamp;
@@ -630,9 +669,9 @@ public sealed class PhysicsWorld
 
     private void TestRay(int id, Vector3 o, Vector3 d, int layerMask, bool includeTriggers, int s, ref float best, ref int bestId, ref Vector3 bestNormal, List<RaycastHit>? all)
     {
+        if (stamps[id] == s) return;
+        stamps[id] = s;
         ref var c = ref Slots[id];
-        if (c.Stamp == s) return;
-        c.Stamp = s;
         if (c.IsTrigger && !includeTriggers) return;
         if (!InMask(c.Owner!, layerMask)) return;
         if (!Geometry.Ray(in c, o, d, best, out float t, out var n)) return;

@@ -26,6 +26,7 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? Physics;
     internal int Index = -1;
+    internal int Key; // unique while registered; colliders' hot bounds carry it
     internal readonly List<Collider> Colliders = new(1);
     internal bool HasMove, HasTurn;
     internal Vector3 MoveTarget;

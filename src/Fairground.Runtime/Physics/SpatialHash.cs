@@ -104,7 +104,7 @@ internal sealed class SpatialHash
     /// Adds to <paramref name="results"/> the id of every collider listed in the cells of the box (x, z), and of
     /// every large one, each once. Shared buckets may add a few from far cells: callers test bounds anyway.
     /// </summary>
-    public void Gather(ColliderSlot[] slots, int high, Vector3 min, Vector3 max, int stamp, List<int> results)
+    public void Gather(ColliderSlot[] slots, int[] stamps, int high, Vector3 min, Vector3 max, int stamp, List<int> results)
     {
         int x0 = Cell(min.X), z0 = Cell(min.Z), x1 = Cell(max.X), z1 = Cell(max.Z);
         long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
@@ -112,10 +112,7 @@ internal sealed class SpatialHash
         {
             // A query wider than there are colliders: walking them all is cheaper than walking cells.
             for (int id = 0; id < high; id++)
-            {
-                ref var s = ref slots[id];
-                if (s.InCells && s.Stamp != stamp) { s.Stamp = stamp; results.Add(id); }
-            }
+                if (slots[id].InCells && stamps[id] != stamp) { stamps[id] = stamp; results.Add(id); }
         }
         else
         {
@@ -124,17 +121,15 @@ internal sealed class SpatialHash
                     for (int e = heads[Bucket(x, z)]; e >= 0; e = entryNext[e])
                     {
                         int id = entryCollider[e];
-                        ref var s = ref slots[id];
-                        if (s.Stamp == stamp) continue;
-                        s.Stamp = stamp;
+                        if (stamps[id] == stamp) continue;
+                        stamps[id] = stamp;
                         results.Add(id);
                     }
         }
         for (int i = 0; i < large.Count; i++)
         {
             int id = large[i];
-            ref var s = ref slots[id];
-            if (s.Stamp != stamp) { s.Stamp = stamp; results.Add(id); }
+            if (stamps[id] != stamp) { stamps[id] = stamp; results.Add(id); }
         }
     }
 

@@ -81,6 +81,26 @@ public sealed class CashPileTests
     }
 
     [Fact]
+    public void Collected_bills_go_back_to_the_pool_and_the_next_payments_reuse_them()
+    {
+        using var host = BootWithPile(out var scene, 60);
+        var pool = scene.Cash.cashPool!;
+        scene.Teleport(scene.AtPile);
+        host.RunUntil("every bill landed", () => scene.Pile.Count == 0 && scene.Cash.FlightCount == 0, 3);
+        host.Step(3);
+        Assert.Equal(60, pool.listObject.Count);
+        Assert.All(pool.listObject, bill => Assert.False(bill.SceneObject.ActiveSelf));
+
+        scene.Teleport(Away);
+        host.Step(3);
+        scene.Pile.AddManyFly(60, Vector3.Zero);
+        Assert.Empty(pool.listObject);
+        var bills = new List<Fairground.Game.Cash>();
+        host.World.FindObjectsOfType(bills, includeInactive: true);
+        Assert.Equal(60, bills.Count); // no new copies were made
+    }
+
+    [Fact]
     public void Walking_through_collects_unless_the_zone_asks_the_player_to_stop()
     {
         using var host = BootWithPile(out var scene, 5);

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Fairground.Park;
-using Fairground.Park.Audio;
 using Fairground.Runtime;
 using Talvo.Common;
 
@@ -41,11 +40,7 @@ internal sealed class PlayerScene : IGameBoot
         return host;
     }
 
-    public void Load(World world)
-    {
-        new ParkBoot { AdNetwork = Ads }.Load(world);
-        SoundContent.Register(world);
-    }
+    public void Load(World world) => new ParkBoot { AdNetwork = Ads }.Load(world);
 
     public void CreateScene(World world)
     {

@@ -90,10 +90,15 @@ public class RaycastTests
         Assert.Equal("far wall", hit.Collider.SceneObject.Name);
     }
 
-    [Fact]
-    public void Long_rays_cross_many_cells_and_find_what_moved_there()
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(0.5f)]
+    [InlineData(250f)]
+    public void Long_rays_cross_many_cells_and_find_what_moved_there(float cellSize)
     {
         using var f = new PhysicsFixture();
+        f.Box("post", new Vector3(-3, 0, 2), new Vector3(1, 1, 1)); // listed before the grid changes
+        f.Physics.CellSize = cellSize;
         var target = f.Sphere("target", Vector3.Zero, 1f);
         PhysicsFixture.Body(target, kinematic: true).MovePosition(new Vector3(300, 0, 400));
         f.Box("ground", new Vector3(0, -1, 0), new Vector3(2000, 0.2f, 2000)); // a large collider, kept off the grid
@@ -108,6 +113,9 @@ public class RaycastTests
         Assert.True(f.Physics.Raycast(new Vector3(50, 10, 0), -Vector3.UnitY, float.PositiveInfinity, LayerMask.All, out hit));
         Assert.Equal("ground", hit.Collider.SceneObject.Name);
         Assert.False(f.Physics.Raycast(new Vector3(-30, 0, -40), new Vector3(-3, 0, -4), float.PositiveInfinity, LayerMask.All, out _));
+        Assert.True(f.Physics.Raycast(new Vector3(-3, 0, -10), Vector3.UnitZ, 100f, LayerMask.All, out hit));
+        Assert.Equal("post", hit.Collider.SceneObject.Name);
+        Assert.Equal(11.5f, hit.Distance, 4);
     }
 
     [Fact]
