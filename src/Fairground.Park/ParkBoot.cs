@@ -60,10 +60,11 @@ public sealed class ParkBoot : IGameBoot
         world.Create("GameManager").Add(new GameManager { managers = managers });
     }
 
-    private static UIManager.PopupProperty[] BuildPopups(World world, SceneObject ui) => new[]
-    {
+    private static UIManager.PopupProperty[] BuildPopups(World world, SceneObject ui) =>
+    [
         UIManager.PopupProperty.InScene(LoadingScreenBuilder.Build(world, ui)),
-    };
+        ..ScreenContent.Build(world, ui),
+    ];
 
     /// <summary>The scene's managers in their start-up order; each subsystem's manager joins as it lands.</summary>
     private static List<Manager> BuildManagers(World world, ParkBuilder.Parts park)
