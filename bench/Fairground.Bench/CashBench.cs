@@ -25,7 +25,8 @@ public static class CashBench
         int warmup = options.Quick ? 4 : 40;
         int rounds = warmup + (options.Quick ? 3 : 12);
         var boot = new Scene();
-        using var host = SimHost.Boot(boot, seed: 3);
+        var store = new CountingStore();
+        using var host = SimHost.Boot(boot, seed: 3, store: store);
         host.World.Audio = new NoAudio();
         host.Step(2);
         var world = host.World;
@@ -37,7 +38,7 @@ public static class CashBench
         var start = new List<(double Ms, long Bytes)>();
         var flight = new List<double>();
         long flightBytes = 0, worstFlightBytes = 0;
-        int flightFrames = 0, mostAirborne = 0, paidWrong = 0;
+        int flightFrames = 0, mostAirborne = 0, paidWrong = 0, writes = 0;
 
         output.WriteLine($"cash: a pile of {Bills} bills collected by the player, frame 1/60 s; the first {warmup} warm up, {rounds - warmup} measured");
         for (int round = 0; round < rounds; round++)
@@ -48,6 +49,7 @@ public static class CashBench
             int before = DataManager.Cash;
 
             body.Position = pile.arenaCollider!.Transform.Position;
+            int writesBefore = store.Writes;
             while (pile.Count > 0 || cash.FlightCount > 0)
             {
                 bool onPile = pile.cashes.Count > 0;
@@ -69,6 +71,7 @@ public static class CashBench
                 mostAirborne = Math.Max(mostAirborne, Airborne(bills, pile));
             }
             if (round >= warmup && DataManager.Cash - before != Bills) paidWrong++;
+            writes = store.Writes - writesBefore;
 
             body.Position = Away;
             host.Step(3);
@@ -82,6 +85,7 @@ public static class CashBench
         output.WriteLine(Bench.F($"  in-flight frame            median {Pct(0.5),8:F4} ms   p95 {Pct(0.95),8:F4} ms   max {Pct(1),8:F3} ms   (goal ≤ 1 ms)"));
         output.WriteLine(Bench.F($"  in-flight allocations      {flightBytes} B in total, at most {worstFlightBytes} B in one frame   (goal 0 B)"));
         output.WriteLine(Bench.F($"  collection-start frame     median {Median(start.Select(s => s.Ms)),8:F4} ms   {Median(start.Select(s => (double)s.Bytes)),6:F0} B (the one log line with the distance)"));
+        output.WriteLine(Bench.F($"  store writes per collection: {writes} (each one committed in the desktop store)"));
         output.WriteLine(Bench.F($"  every collection paid {Bills}: {(paidWrong == 0 ? "yes" : $"no, {paidWrong} rounds off")}"));
     }
 
@@ -116,6 +120,18 @@ public static class CashBench
             world.Create("UIManager").Add(new UIManager());
             world.Create("GameManager").Add(new GameManager { managers = parts.Managers.ToList() });
         }
+    }
+
+    private sealed class CountingStore : IPreferenceStore
+    {
+        private readonly MemoryPreferenceStore inner = new();
+        public int Writes;
+        public bool HasKey(string key) => inner.HasKey(key);
+        public int GetInt(string key, int fallback = 0) => inner.GetInt(key, fallback);
+        public void SetInt(string key, int value) { Writes++; inner.SetInt(key, value); }
+        public string GetString(string key, string fallback = "") => inner.GetString(key, fallback);
+        public void SetString(string key, string value) { Writes++; inner.SetString(key, value); }
+        public void DeleteKey(string key) { Writes++; inner.DeleteKey(key); }
     }
 
     private sealed class NoAudio : IAudioBackend

@@ -26,6 +26,10 @@ public sealed class CashManager : Manager, IFrameUpdate
     /// <summary>Landed bills handed back to the pool per frame; the rest wait, hidden, for the next frames.</summary>
     public const int ReturnsPerFrame = 40;
 
+    // Cash landed this frame, per pile; paid out once at the end of the frame.
+    private readonly List<CashStorage> landedPiles = new();
+    private int[] landedValue = new int[8];
+
     private CashFlight[] flights = new CashFlight[64];
     private int flightCount;
     // PERF: a pile lands a hundred bills a frame; putting each back in the pool (re-parenting it) is the dearest
@@ -164,6 +168,26 @@ public sealed class CashManager : Manager, IFrameUpdate
             Place(ref f, t);
             if (t >= 1f) Finish(i);
         }
+        PayLanded();
+    }
+
+    private void Landed(CashStorage pile, int value)
+    {
+        int k = landedPiles.IndexOf(pile);
+        if (k < 0)
+        {
+            k = landedPiles.Count;
+            landedPiles.Add(pile);
+            if (k == landedValue.Length) Array.Resize(ref landedValue, k * 2);
+            landedValue[k] = 0;
+        }
+        landedValue[k] += value;
+    }
+
+    private void PayLanded()
+    {
+        for (int k = 0; k < landedPiles.Count; k++) landedPiles[k].OnCollected(landedValue[k]);
+        landedPiles.Clear();
     }
 
     private void Place(ref CashFlight f, float t)
@@ -243,7 +267,7 @@ public sealed class CashManager : Manager, IFrameUpdate
                 f.Bill!.SceneObject.SetActive(false);
                 if (returningCount == returning.Length) Array.Resize(ref returning, returning.Length * 2);
                 returning[returningCount++] = f.Bill;
-                f.Pile!.OnCollected(f.Value);
+                Landed(f.Pile!, f.Value);
                 break;
             case CashFlight.Kind.Throw:
                 f.Note!.Active();

@@ -112,7 +112,11 @@ public sealed class CashStorage : Component, IFrameUpdate
         Save();
     }
 
-    /// <summary>A collected bill has landed: its cash joins the balance and leaves the pile's count.</summary>
+    /// <summary>
+    /// The bills of this pile that landed this frame: their cash joins the balance and leaves the pile's count
+    /// in one go. PERF: one balance write and one pile write per frame instead of per bill; every store write
+    /// is a committed one, and a pile lands a hundred bills a frame.
+    /// </summary>
     internal void OnCollected(int value)
     {
         inFlight -= value;

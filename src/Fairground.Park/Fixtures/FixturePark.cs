@@ -110,11 +110,8 @@ public sealed class FixturePark : IGameBoot
         if (StartCash > 0 && !world.Store.HasKey(DataManager.CashKey)) DataManager.Cash = StartCash;
 
         // The tutorial shows the first pad in the full park; this park has none, so it shows it here.
-        if (!swingPad.IsShow)
-        {
-            swingPad.IsShow = true;
-            swingPad.Init();
-        }
+        if (!swingPad.IsShow) swingPad.IsShow = true;
+        swingPad.Init();
 
         Scene = new Parts(gate, swing, snack, booth, exit, bus, swingPad, snackPad, boothPad, player, rooms);
     }
