@@ -24,7 +24,7 @@ public static class CoasterBuilder
     // Layout, coaster frame.
     public static readonly Vector3[] QueuePoints = [new(-7f, 0f, -12f), new(-6.5f, 0f, -8f), new(-2f, 0f, -6.8f), new(0f, 0f, -4.4f), new(0f, 0f, -1.8f)];
     public static readonly Vector3[] ExitPoints = [new(1.4f, 0f, -1.8f), new(3f, 0f, -4.2f), new(5.5f, 0f, -7f), new(6.5f, 0f, -11f)];
-    public static readonly Vector3 LeverPosition = new(9.5f, 0f, -2.4f);
+    public static readonly Vector3 LeverPosition = new(11f, 0f, -2.3f);
     public static readonly Vector3 PileCorner = new(-6.2f, 0f, -4.2f);
     public static readonly Vector3 SignPosition = new(0f, 6.5f, 1.2f);
     public static readonly Vector3 UpgradeView = new(10f, 3f, 10f);
@@ -40,8 +40,13 @@ public static class CoasterBuilder
     /// starts inactive: the room registry shows it once it is built. The authored coaster starts its first runs
     /// by hand (<see cref="TrainRoom.isAuto"/> off) until the ride controller is hired.
     /// </summary>
-    public static Parts Build(World world, Vector3 position, float yaw, PriceData? price, SceneObject? parent = null)
+    /// <param name="queue">The queue's curve in the coaster's frame, from where visitors join to the boarding point; the default when none.</param>
+    /// <param name="exit">The exit path's curve in the coaster's frame, from beside the boarding point outward; the default when none.</param>
+    public static Parts Build(World world, Vector3 position, float yaw, PriceData? price, SceneObject? parent = null,
+        Vector3[]? queue = null, Vector3[]? exit = null, string? pileId = null)
     {
+        var queuePoints = queue is { Length: >= 2 } ? queue : QueuePoints;
+        var exitPoints = exit is { Length: >= 2 } ? exit : ExitPoints;
         var root = world.Create(RoomName, parent, active: false);
         root.Transform.Position = position;
         root.Transform.Rotation = MathEx.Yaw(yaw);
@@ -52,21 +57,21 @@ public static class CoasterBuilder
         Station(world, root);
         var lever = LeverBuilder.Build(world, root, LeverPosition);
 
-        var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, QueuePoints);
-        for (int i = 1; i < queue.position.Length; i++) RoomShapes.Strip(world, root, queue.position[i - 1], queue.position[i], 1.2f, Lane);
-        var exit = PathBuilder.Spline(world, root, "Exit", Vector3.Zero, 0f, ExitPoints);
-        for (int i = 1; i < exit.position.Length; i++) RoomShapes.Strip(world, root, exit.position[i - 1], exit.position[i], 1.1f, Lane);
+        var queuePath = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, queuePoints);
+        for (int i = 1; i < queuePath.position.Length; i++) RoomShapes.Strip(world, root, queuePath.position[i - 1], queuePath.position[i], 1.2f, Lane);
+        var exitPath = PathBuilder.Spline(world, root, "Exit", Vector3.Zero, 0f, exitPoints);
+        for (int i = 1; i < exitPath.position.Length; i++) RoomShapes.Strip(world, root, exitPath.position[i - 1], exitPath.position[i], 1.1f, Lane);
 
-        var pile = CashPileBuilder.Build(world, PileId, root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 4, parent: root);
+        var pile = CashPileBuilder.Build(world, pileId ?? PileId, root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 4, parent: root);
         var warning = Sign(world, root);
         var view = Pivot(world, root, "Upgrade view", UpgradeView);
 
         var room = root.Add(new TrainRoom
         {
             priceData = price,
-            pathMove = queue,
-            pathOut = exit,
-            space = MathF.Min(QueueSpacing / MathF.Max(queue.length, 0.01f), Room.HeadRatio / TrainRoom.QueueCapacity),
+            pathMove = queuePath,
+            pathOut = exitPath,
+            space = MathF.Min(QueueSpacing / MathF.Max(queuePath.length, 0.01f), Room.HeadRatio / TrainRoom.QueueCapacity),
             trainController = lever,
             trainExample = WagonPrefab.Template,
             pathTrailed = tracks[0],
@@ -76,7 +81,7 @@ public static class CoasterBuilder
             cashStorage = pile,
             isAuto = false,
         });
-        return new Parts(room, lever, tracks, pile, queue, exit);
+        return new Parts(room, lever, tracks, pile, queuePath, exitPath);
     }
 
     private static void Station(World world, SceneObject root)
