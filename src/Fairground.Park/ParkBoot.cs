@@ -55,6 +55,8 @@ public sealed class ParkBoot : IGameBoot
         var ui = world.Create("UIManager");
         var uiManager = ui.Add(new UIManager());
         uiManager.popupProperties = BuildPopups(world, ui);
+        // The tutorial's hint is a panel of the main screen.
+        park.Tutorial.tutorials = world.FindObjectOfType<MainPopup>(includeInactive: true)?.tutorials;
 
         var managers = BuildManagers(world, park);
         world.Create("GameManager").Add(new GameManager { managers = managers });

@@ -41,6 +41,8 @@ public sealed class MainPopup : UIPopup
     private Action? checkNotify;
     private Action? onUnlock;
     private Action? petUnlock;
+    private Action<Room>? onEmptyItem;
+    private RoomManager? rooms;
     private bool awake;
 
     protected override void Awake()
@@ -49,10 +51,13 @@ public sealed class MainPopup : UIPopup
         checkNotify = CheckNotify;
         onUnlock = OnUnlock;
         petUnlock = PetUnlock;
+        onEmptyItem = OnEmptyItem;
 
         UIManager.GetPopup<UpgradeTablePopup>()?.RefreshList();
         DataManager.OnCashChange += checkNotify;
         CheckNotify();
+        rooms = this.GetManager<RoomManager>();
+        if (rooms != null) rooms.onEmptyItem += onEmptyItem;
         if (requireToHide != null && !requireToHide.IsPaid) requireToHide.onUnlock += onUnlock;
         if (petPrice != null)
         {
@@ -65,6 +70,7 @@ public sealed class MainPopup : UIPopup
     {
         if (!awake) return;
         DataManager.OnCashChange -= checkNotify;
+        if (rooms != null) rooms.onEmptyItem -= onEmptyItem;
         if (requireToHide != null) requireToHide.onUnlock -= onUnlock;
         if (petPrice != null) petPrice.onUnlock -= petUnlock;
     }
@@ -108,8 +114,8 @@ public sealed class MainPopup : UIPopup
         notify?.SetActive(list != null && list.CheckNotify());
     }
 
-    /// <summary>An attraction ran out of stock: after a few such notices the loader staff is offered.</summary>
-    public void OnEmptyItem()
+    /// <summary>A stand ran out of stock: after a few such notices the loader staff is offered.</summary>
+    public void OnEmptyItem(Room room)
     {
         if (requireToShow == null || !requireToShow.IsPaid) return;
         if (requireToHide == null || requireToHide.IsPaid) return;

@@ -72,6 +72,8 @@ public static class ParkBuilder
         foreach (var room in rooms) nav.watched.Add(room.SceneObject);
 
         var upgradePads = world.Create("UpgradePads", active: false);
+        UpgradePadBuilder.Gate(world, layout[PlotNames.GateUpgrade].At, upgradePads);
+        UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, pads, atm, upgradePads);
 
         var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, exit, bus, roomsParts, pads, paths, nav, tutorial, upgradePads);

@@ -14,34 +14,34 @@ public static class UpgradeListContent
     [
         new("Player", "star", "player", null,
         [
-            new("PlayerUpgradeStackPath", "Carry more", "star"),
-            new("PlayerUpgradeCleanPath", "Clean faster", "check"),
-            new("PlayerUpgradeRepairPath", "Repair faster", "gear"),
+            new("PlayerUpgradeStackPath", "Carry", "star"),
+            new("PlayerUpgradeCleanPath", "Cleaning", "check"),
+            new("PlayerUpgradeRepairPath", "Repairing", "gear"),
         ]),
         new("Loader", "play", "loader", PriceNames.LoaderStaff,
         [
-            new("LoaderUpgradeLoadPath", "Carry more", "star"),
-            new("LoaderUpgradeSpeedPath", "Walk faster", "play"),
+            new("LoaderUpgradeLoadPath", "Carry", "star"),
+            new("LoaderUpgradeSpeedPath", "Speed", "play"),
         ]),
         new("Coaster mechanic", "gear", "repairer", PriceNames.Repairer,
         [
-            new("RepairerUpgradeRepairPath", "Repair faster", "gear"),
-            new("RepairerUpgradeSpeedPath", "Walk faster", "play"),
+            new("RepairerUpgradeRepairPath", "Repairing", "gear"),
+            new("RepairerUpgradeSpeedPath", "Speed", "play"),
         ]),
         new("Cleaner", "check", "cleaner", PriceNames.Cleaner,
         [
-            new("CleanerUpgradeCleanPath", "Clean faster", "check"),
-            new("CleanerUpgradeSpeedPath", "Walk faster", "play"),
+            new("CleanerUpgradeCleanPath", "Cleaning", "check"),
+            new("CleanerUpgradeSpeedPath", "Speed", "play"),
         ]),
         new("Car mechanic", "gear", "repairer_car", PriceNames.RepairerCar,
         [
-            new("RepairerUpgradeRepairCarPath", "Repair faster", "gear"),
-            new("RepairerUpgradeSpeedCarPath", "Walk faster", "play"),
+            new("RepairerUpgradeRepairCarPath", "Repairing", "gear"),
+            new("RepairerUpgradeSpeedCarPath", "Speed", "play"),
         ]),
         new("Gallery mechanic", "gear", "repairer_shot", PriceNames.RepairerShoot,
         [
-            new("RepairerUpgradeRepairShotPath", "Repair faster", "gear"),
-            new("RepairerUpgradeSpeedShotPath", "Walk faster", "play"),
+            new("RepairerUpgradeRepairShotPath", "Repairing", "gear"),
+            new("RepairerUpgradeSpeedShotPath", "Speed", "play"),
         ]),
     ];
 }

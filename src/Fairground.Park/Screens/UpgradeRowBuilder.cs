@@ -38,9 +38,9 @@ public static class UpgradeRowBuilder
 
         ScreenStyle.Icon(world, row, "Icon", icon, ScreenStyle.LeftMiddle, new Vector2(10f, 0f), h - 16f, ScreenStyle.StatIcon);
         float nameWidth = w - h - 110f - bw - 30f;
-        ScreenStyle.Text(world, row, "Name", statName, h * 0.42f, ScreenStyle.Ink, false,
+        ScreenStyle.Text(world, row, "Name", statName, h * 0.48f, ScreenStyle.Ink, false,
             ScreenStyle.LeftMiddle, new Vector2(h + 4f, 0f), new Vector2(nameWidth, h), UiText.Align.Left);
-        var level = ScreenStyle.Text(world, row, "Level", UpgradeItem.LevelPrefix + 1, h * 0.38f, ScreenStyle.SoftInk, false,
+        var level = ScreenStyle.Text(world, row, "Level", UpgradeItem.LevelPrefix + 1, h * 0.42f, ScreenStyle.SoftInk, false,
             ScreenStyle.LeftMiddle, new Vector2(h + nameWidth + 10f, 0f), new Vector2(110f, h), UiText.Align.Left);
 
         var lockLabel = world.Create("Lock", row, active: false);
@@ -55,7 +55,7 @@ public static class UpgradeRowBuilder
         priceButton.Stretch();
         float bh = buttonSize.Y;
         ScreenStyle.Icon(world, priceButton.SceneObject, "Coin", "coin", ScreenStyle.LeftMiddle, new Vector2(8f, 0f), bh - 14f);
-        var priceText = ScreenStyle.Text(world, priceButton.SceneObject, "Price", "0", bh * 0.5f, ScreenStyle.Ink, false,
+        var priceText = ScreenStyle.Text(world, priceButton.SceneObject, "Price", "0", bh * 0.58f, ScreenStyle.Ink, false,
             ScreenStyle.RightMiddle, new Vector2(-8f, 0f), new Vector2(bw - bh - 4f, bh));
         var mask = world.Create("Mask", priceButton.SceneObject, active: false);
         mask.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = ScreenStyle.Greying }).Stretch();
@@ -64,7 +64,7 @@ public static class UpgradeRowBuilder
             ScreenStyle.Green, ScreenStyle.GreenEdge, null, active: false);
         adsButton.Stretch();
         ScreenStyle.Icon(world, adsButton.SceneObject, "Ad", "ad", ScreenStyle.LeftMiddle, new Vector2(8f, 0f), bh - 12f);
-        ScreenStyle.Text(world, adsButton.SceneObject, "Free", AdText, bh * 0.5f, Color.White, true,
+        ScreenStyle.Text(world, adsButton.SceneObject, "Free", AdText, bh * 0.56f, Color.White, true,
             ScreenStyle.RightMiddle, new Vector2(-8f, 0f), new Vector2(bw - bh - 4f, bh));
 
         var max = world.Create("Max", row, active: false);

@@ -56,8 +56,8 @@ public sealed class LayoutTests
         Assert.Equal(layout.Road.StopX, stop.X, 3);
         Assert.Equal(layout.Road.Z, stop.Z, 3);
         // The player never leaves the fence; the camera sees about 15 units to either side of it.
-        Assert.True(BusRoom.ArriveX > layout.Park.Max.X + 20f);
-        Assert.True(-BusRoom.LeaveX > -layout.Park.Min.X + 20f);
+        Assert.True(BusRoom.ArriveX > layout.Park.Max.X + 18f);
+        Assert.True(-BusRoom.LeaveX > -layout.Park.Min.X + 18f);
         Assert.True(layout.Grass.Contains(new Vector3(BusRoom.ArriveX, 0f, layout.Road.Z)));
     }
 

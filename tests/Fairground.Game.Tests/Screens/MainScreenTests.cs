@@ -134,9 +134,10 @@ public sealed class MainScreenTests
         var main = scene.Main;
         main.requireToShow = new PriceData { key = "SHOW0001", defaultValue = shownPaid ? 0 : 100 };
         main.requireToHide = new PriceData { key = "HIDE0001", defaultValue = hiddenPaid ? 0 : 100 };
-        for (int i = 0; i < 3; i++) main.OnEmptyItem();
+        var stand = host.World.Create("Stand", active: false).Add(new Room());
+        for (int i = 0; i < 3; i++) scene.Rooms.EmptyItem(stand);
         Assert.False(main.loaderButton!.ActiveSelf);
-        main.OnEmptyItem();
+        scene.Rooms.EmptyItem(stand);
         Assert.Equal(offered, main.loaderButton.ActiveSelf);
 
         main.OnUnlock();

@@ -19,6 +19,7 @@ internal sealed class ScreenScene : IGameBoot
     public ScriptedAdNetwork Ads { get; } = new();
     public PlayerContent.Parts Player { get; private set; } = null!;
     public MainPopup Main { get; private set; } = null!;
+    public RoomManager Rooms { get; private set; } = null!;
 
     public static SimHost Boot(out ScreenScene scene, IPreferenceStore? store = null, Action<World, ScreenScene>? extra = null)
     {
@@ -38,7 +39,8 @@ internal sealed class ScreenScene : IGameBoot
         var ui = world.Create("UIManager");
         ui.Add(new UIManager()).popupProperties = ScreenContent.Build(world, ui);
         Main = ui.Transform.Find(nameof(MainPopup))!.SceneObject.GetComponent<MainPopup>()!;
-        world.Create("GameManager").Add(new GameManager { managers = Player.Managers.ToList() });
+        Rooms = world.Create("RoomManager").Add(new RoomManager());
+        world.Create("GameManager").Add(new GameManager { managers = [.. Player.Managers, Rooms] });
     }
 
     public static T Popup<T>() where T : UIPopup => UIManager.GetPopup<T>()!;
