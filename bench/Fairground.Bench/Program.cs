@@ -1,6 +1,56 @@
 namespace Fairground.Bench;
 
+/// <summary>
+/// The benchmark runner: `dotnet run -c Release --project bench/Fairground.Bench [-- --only physics,store] [--quick]`.
+/// Every bench prints its figures; none asserts. Add a bench by adding a line to <see cref="Benches"/>.
+/// </summary>
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    private static readonly (string Name, string About, Action<TextWriter, BenchOptions> Run)[] Benches =
+    {
+        ("physics", "physics step and world frame with N bodies and N trigger zones", PhysicsBench.Run),
+        ("store", "committed writes to the SQLite preference store", (output, _) => StoreBench.Run(output)),
+        ("cash", "1000 bills flying from a pile to the player: frame cost and allocations", CashBench.Run),
+        ("people", "path lookups, visitor figure builds and a frame of posing a crowd", PeopleBench.Run),
+        ("park", "the whole park headless with the bot: simulated seconds per second, bytes per frame", ParkBench.Run),
+    };
+
+    public static int Main(string[] args)
+    {
+        var only = new List<string>();
+        bool quick = false;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--quick": quick = true; break;
+                case "--only" when i + 1 < args.Length:
+                    only.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+                    break;
+                case "--list":
+                    foreach (var b in Benches) Console.WriteLine($"{b.Name,-10} {b.About}");
+                    return 0;
+                default:
+                    Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Usage: [--only NAME[,NAME]] [--quick] [--list]");
+                    return 2;
+            }
+        }
+        foreach (var name in only)
+            if (Array.FindIndex(Benches, b => b.Name == name) < 0)
+            {
+                Console.Error.WriteLine($"No bench named \"{name}\"; --list shows them");
+                return 2;
+            }
+
+        var options = new BenchOptions { Quick = quick, Only = only };
+        var output = Console.Out;
+        output.WriteLine($"Fairground bench, .NET {Environment.Version}, {Environment.ProcessorCount} cores{(quick ? ", quick" : "")}");
+        foreach (var b in Benches)
+        {
+            if (only.Count > 0 && !only.Contains(b.Name)) continue;
+            output.WriteLine();
+            b.Run(output, options);
+        }
+        return 0;
+    }
 }

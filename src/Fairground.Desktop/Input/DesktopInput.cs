@@ -67,6 +67,7 @@ internal sealed class DesktopInput
         if (Raylib.IsGamepadAvailable(0))
             pad = AxisMixer.Gamepad(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
         var axes = AxisMixer.Strongest(stick.Axes, keys, pad);
+        input.SetKeyPressed('C', Raylib.IsKeyPressed(KeyboardKey.C));
         input.SetAxes(axes.X, axes.Y);
     }
 }

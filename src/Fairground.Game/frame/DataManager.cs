@@ -200,10 +200,9 @@ public static class DataManager
         return string.Format(CultureInfo.InvariantCulture, "{0:0.0}{1}", shown, CashLetters[power - 1]);
     }
 
-    /// <summary>The load hook: a show-off build starts with a full wallet.</summary>
+    /// <summary>The load hook (after the settings assets): a late-game test build starts with a full wallet.</summary>
     public static void Init()
     {
-        // TODO(frame): ApplicationSetting is not on main yet; the call is
-        // if (ApplicationSetting.Instance.isFullCoin) Cash = FullCoinCash;
+        if (ApplicationSetting.Instance.isFullCoin) Cash = FullCoinCash;
     }
 }

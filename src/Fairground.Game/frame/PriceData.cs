@@ -1,4 +1,5 @@
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game;
 
@@ -8,7 +9,6 @@ namespace Fairground.Game;
 /// </summary>
 public sealed class PriceData
 {
-    private const string Alphabet = "ABCDEFGHIJKLMNOPQRSTUVWXYZ0123456789";
     public const int KeyLength = 8;
 
     /// <summary>The asset's name, for logs and the resource registry.</summary>
@@ -34,17 +34,11 @@ public sealed class PriceData
 
     public bool IsPaid => Price <= 0;
 
-    /// <summary>Authoring only: gives the asset a fresh random key.</summary>
-    public void ValidateKey() => key = RandomKey(World.Current.Random);
-
-    // A seed of 0 … 999 makes the string, as the pads' own keys are made; callers check for clashes.
-    internal static string RandomKey(GameRandom random)
-    {
-        var rng = new Random(random.Range(0, 1000));
-        var chars = new char[KeyLength];
-        for (int i = 0; i < chars.Length; i++) chars[i] = Alphabet[rng.Next(Alphabet.Length)];
-        return new string(chars);
-    }
+    /// <summary>
+    /// Authoring only: gives the asset a fresh random key. Only a thousand keys can come out, so the content
+    /// check makes sure no two prices share one.
+    /// </summary>
+    public void ValidateKey() => key = Utils.RandomString(KeyLength);
 
     public override string ToString() => string.IsNullOrEmpty(name) ? PriceKey : name;
 }

@@ -13,4 +13,8 @@ public interface IAudioBackend
     bool IsPlaying(int voice);
     /// <summary>Called once per rendered frame (streams, finished voices).</summary>
     void Update() { }
+    void Pause(int voice) { }
+    void Resume(int voice) { }
+    /// <summary>Seconds into the voice's clip, or -1 when the backend cannot tell (the source then counts itself).</summary>
+    float Position(int voice) => -1f;
 }

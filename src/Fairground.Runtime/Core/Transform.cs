@@ -17,6 +17,9 @@ public sealed class Transform
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
 
+    // Colliders on this object, told of every change so physics re-poses only what moved.
+    internal Collider? FirstCollider;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     public SceneObject SceneObject { get; }
@@ -150,6 +153,15 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.World.RootIndex(SceneObject);
 
+    /// <summary>Moves this object to <paramref name="index"/> (clamped) among its parent's children; a root keeps its place.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
     public Transform? Find(string name)
     {
         for (int i = 0; i < children.Count; i++)
@@ -175,6 +187,7 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        for (var c = FirstCollider; c != null; c = c.NextOnTransform) c.TransformChanged();
         if (dirty) return; // children were marked when we were
         dirty = true;
         for (int i = 0; i < children.Count; i++) children[i].MarkDirty();

@@ -116,6 +116,18 @@ public sealed class World
         loadHooks.Clear();
     }
 
+    /// <summary>Raised once when the host begins to shut the game down (window closed, process ending).</summary>
+    public event Action? Quitting;
+
+    public bool IsQuitting { get; private set; }
+
+    public void BeginQuit()
+    {
+        if (IsQuitting) return;
+        IsQuitting = true;
+        Quitting?.Invoke();
+    }
+
     /// <summary>Per-world state of a static game service: one instance of <typeparamref name="T"/> per world.</summary>
     public T Statics<T>() where T : class, new()
     {
@@ -197,7 +209,10 @@ public sealed class World
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
     internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
 
-    internal void OnComponentAdded(Component c) { }
+    internal void OnComponentAdded(Component c)
+    {
+        if (c is ITriggerHandler) Physics.TriggerHandlersChanged();
+    }
 
     internal void Activate(Component c)
     {

@@ -23,6 +23,21 @@ public sealed class InputState
     /// <summary>Set by the host when a press landed on a UI element, so the game does not treat it as a world tap.</summary>
     public bool PointerOverUi { get; set; }
 
+    private readonly bool[] lettersPressed = new bool[26];
+
+    /// <summary>Whether the letter key went down this frame; the host sets the letters before each frame.</summary>
+    public bool WasKeyPressed(char letter)
+    {
+        int i = char.ToUpperInvariant(letter) - 'A';
+        return (uint)i < 26u && lettersPressed[i];
+    }
+
+    public void SetKeyPressed(char letter, bool pressed)
+    {
+        int i = char.ToUpperInvariant(letter) - 'A';
+        if ((uint)i < 26u) lettersPressed[i] = pressed;
+    }
+
     public void SetAxes(float horizontal, float vertical)
     {
         HorizontalAxis = Math.Clamp(horizontal, -1f, 1f);

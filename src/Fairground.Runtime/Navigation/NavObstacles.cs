@@ -23,18 +23,18 @@ public static class NavObstacles
         {
             // Only colliders the physics has taken in: enabled, on an active object, not destroyed.
             if (c.Physics == null || c.IsTrigger || !layers.Contains(c.SceneObject.Layer)) continue;
-            var bounds = c.Bounds;
-            if (bounds.Max.Y < bandLow || bounds.Min.Y > bandHigh) continue;
+            var shape = c.WorldShape;
+            if (shape.Max.Y < bandLow || shape.Min.Y > bandHigh) continue;
             switch (c)
             {
                 case BoxCollider:
-                    results.Add(NavShape.Box(c.WorldCenter, c.HalfExtents * 2f, c.WorldRotation));
+                    results.Add(NavShape.Box(shape.Center, shape.Half * 2f, shape.Rotation));
                     break;
                 case SphereCollider:
                     // Widest where the sphere meets the band.
-                    float dy = c.WorldCenter.Y < bandLow ? bandLow - c.WorldCenter.Y : c.WorldCenter.Y > bandHigh ? c.WorldCenter.Y - bandHigh : 0f;
-                    float r = MathF.Sqrt(MathF.Max(0f, c.WorldRadius * c.WorldRadius - dy * dy));
-                    results.Add(NavShape.Circle(c.WorldCenter, r));
+                    float dy = shape.Center.Y < bandLow ? bandLow - shape.Center.Y : shape.Center.Y > bandHigh ? shape.Center.Y - bandHigh : 0f;
+                    float r = MathF.Sqrt(MathF.Max(0f, shape.Radius * shape.Radius - dy * dy));
+                    results.Add(NavShape.Circle(shape.Center, r));
                     break;
             }
         }

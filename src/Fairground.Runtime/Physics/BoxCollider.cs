@@ -18,20 +18,21 @@ public sealed class BoxCollider : Collider
         set
         {
             size = new Vector3(Sanitize(value.X, "size x"), Sanitize(value.Y, "size y"), Sanitize(value.Z, "size z"));
-            MarkShapeDirty();
+            ShapeChanged();
         }
     }
 
-    private protected override void ComputeShape(Vector3 scale)
+    private protected override void ComputeShape(ref ColliderSlot s, Vector3 scale)
     {
-        HalfExtents = Vector3.Abs(size) * scale * 0.5f;
+        var h = Vector3.Abs(size) * scale * 0.5f;
+        s.Half = h;
         // World box around the oriented one: each world axis gets |R| times the half extents.
-        var m = Matrix4x4.CreateFromQuaternion(WorldRotation);
+        var m = Matrix4x4.CreateFromQuaternion(s.Rotation);
         var e = new Vector3(
-            MathF.Abs(m.M11) * HalfExtents.X + MathF.Abs(m.M21) * HalfExtents.Y + MathF.Abs(m.M31) * HalfExtents.Z,
-            MathF.Abs(m.M12) * HalfExtents.X + MathF.Abs(m.M22) * HalfExtents.Y + MathF.Abs(m.M32) * HalfExtents.Z,
-            MathF.Abs(m.M13) * HalfExtents.X + MathF.Abs(m.M23) * HalfExtents.Y + MathF.Abs(m.M33) * HalfExtents.Z);
-        BoundsMin = WorldCenter - e;
-        BoundsMax = WorldCenter + e;
+            MathF.Abs(m.M11) * h.X + MathF.Abs(m.M21) * h.Y + MathF.Abs(m.M31) * h.Z,
+            MathF.Abs(m.M12) * h.X + MathF.Abs(m.M22) * h.Y + MathF.Abs(m.M32) * h.Z,
+            MathF.Abs(m.M13) * h.X + MathF.Abs(m.M23) * h.Y + MathF.Abs(m.M33) * h.Z);
+        s.Min = s.Center - e;
+        s.Max = s.Center + e;
     }
 }

@@ -8,37 +8,29 @@ namespace Fairground.Runtime;
 ///
 /// A collider takes part in physics while it is enabled and its object active: it joins the world's physics in
 /// OnEnable and leaves in OnDisable (deactivation and destruction go through OnDisable too). It belongs to the
-/// nearest enabled <see cref="Rigidbody"/> on its object or up the hierarchy; without one it is static.
+/// nearest enabled <see cref="Rigidbody"/> on its object or up the hierarchy; without one it is static. (A
+/// collider moved under another body by re-parenting keeps its body until it is disabled and enabled again.)
 ///
 /// A trigger (<see cref="IsTrigger"/>) pushes nothing; instead every physics step it reports overlaps to the
 /// <see cref="ITriggerHandler"/> components of both objects (and of their bodies' objects). An overlap counts
 /// only when at least one side has a body (kinematic is enough), so scenery zones that touch each other stay
-/// quiet.
-///
-/// Queries and triggers see a collider where the last physics step left it (or where it was when it was
-/// enabled); <see cref="PhysicsWorld.SyncTransforms"/> brings moved ones up to date at once.
+/// quiet. See <see cref="PhysicsWorld"/> for the exact rules.
 /// </summary>
 public abstract class Collider : Component
 {
     private Vector3 center;
     private bool isTrigger;
 
-    // State owned by the physics world; kept here so a step reads it without look-ups.
+    // Links kept by the physics world.
     internal PhysicsWorld? Physics;
     internal int Id = -1;
     internal Rigidbody? Body;
     internal Transform? CachedTransform;
-    internal int PoseVersion;
-    internal bool ShapeDirty = true;
-    internal Vector3 WorldCenter;
-    internal Quaternion WorldRotation = Quaternion.Identity;
-    internal Vector3 HalfExtents;   // boxes
-    internal float WorldRadius;     // spheres
-    internal Vector3 BoundsMin, BoundsMax;
-    internal int CellMinX, CellMinZ, CellMaxX, CellMaxZ;
-    internal bool InCells, InLarge;
-    internal int Stamp;
+    internal Collider? NextOnTransform;
+    internal bool Moved;
     internal int PairCount;
+    internal int QuerierIndex = -1;
+    internal TriggerHandlerCache Handlers;
 
     internal abstract ShapeKind Shape { get; }
 
@@ -46,13 +38,17 @@ public abstract class Collider : Component
     public Vector3 Center
     {
         get => center;
-        set { center = value; ShapeDirty = true; }
+        set { center = value; ShapeChanged(); }
     }
 
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            isTrigger = value;
+            Physics?.TriggerChanged(this, value);
+        }
     }
 
     /// <summary>The body this collider moves with, or null for a static collider.</summary>
@@ -61,45 +57,60 @@ public abstract class Collider : Component
     /// <summary>World-space box around the shape where the object is now.</summary>
     public Bounds Bounds
     {
-        get { EnsurePose(); return Bounds.FromMinMax(BoundsMin, BoundsMax); }
+        get
+        {
+            var s = CurrentSlot();
+            return Bounds.FromMinMax(s.Min, s.Max);
+        }
     }
 
     /// <summary>The point of the shape nearest to <paramref name="point"/>; the point itself when it is inside.</summary>
     public Vector3 ClosestPoint(Vector3 point)
     {
-        EnsurePose();
-        return Shape == ShapeKind.Box
-            ? Geometry.ClosestPointOnBox(point, WorldCenter, WorldRotation, HalfExtents)
-            : Geometry.ClosestPointOnSphere(point, WorldCenter, WorldRadius);
+        var s = CurrentSlot();
+        return s.Shape == ShapeKind.Box
+            ? Geometry.ClosestPointOnBox(point, s.Center, s.Rotation, s.Half)
+            : Geometry.ClosestPointOnSphere(point, s.Center, s.Radius);
     }
+
+    /// <summary>The world-space shape where the object is now: centre, rotation, half extents or radius, bounds.</summary>
+    internal ColliderSlot WorldShape => CurrentSlot();
 
     protected override void OnEnable() => World.Physics.Register(this);
     protected override void OnDisable() => World.Physics.Unregister(this);
 
-    /// <summary>Recomputes the world-space shape and bounds from the transform.</summary>
-    internal void RefreshPose()
+    /// <summary>Fills the world-space shape and bounds from the transform.</summary>
+    internal void ComputePose(ref ColliderSlot s)
     {
-        var t = CachedTransform ??= Transform;
-        PoseVersion = t.Version;
-        ShapeDirty = false;
-        WorldCenter = t.TransformPoint(center);
-        WorldRotation = t.Rotation;
-        ComputeShape(Vector3.Abs(t.LossyScale));
+        var t = CachedTransform ?? Transform;
+        s.Center = t.TransformPoint(center);
+        s.Rotation = t.Rotation;
+        s.Shape = Shape;
+        s.IsTrigger = isTrigger;
+        ComputeShape(ref s, Vector3.Abs(t.LossyScale));
     }
 
-    /// <summary>Sets the world half extents or radius and the bounds from <see cref="WorldCenter"/>.</summary>
-    private protected abstract void ComputeShape(Vector3 scale);
+    /// <summary>Sets the half extents or radius and the bounds around <see cref="ColliderSlot.Center"/>.</summary>
+    private protected abstract void ComputeShape(ref ColliderSlot s, Vector3 scale);
 
-    private void EnsurePose()
+    internal void TransformChanged()
     {
-        if (!PoseStale) return;
-        if (Physics != null) Physics.Refresh(this); // keeps the spatial hash in step with the pose
-        else RefreshPose();
+        if (!Moved && Physics != null) Physics.MarkMoved(this);
     }
 
-    internal bool PoseStale => ShapeDirty || CachedTransform == null || CachedTransform.Version != PoseVersion;
+    private protected void ShapeChanged() => TransformChanged();
 
-    private protected void MarkShapeDirty() => ShapeDirty = true;
+    private ColliderSlot CurrentSlot()
+    {
+        if (Physics != null)
+        {
+            Physics.SyncTransforms();
+            return Physics.Slots[Id];
+        }
+        var s = default(ColliderSlot);
+        ComputePose(ref s);
+        return s;
+    }
 
     /// <summary>A size that cannot be used (NaN, infinite) becomes 0, with one log line.</summary>
     private protected float Sanitize(float value, string what)

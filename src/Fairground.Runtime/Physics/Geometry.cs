@@ -22,59 +22,59 @@ internal static class Geometry
         return center + d * (radius / MathF.Sqrt(len2));
     }
 
-    public static bool BoundsOverlap(Collider a, Collider b) =>
-        a.BoundsMin.X <= b.BoundsMax.X && a.BoundsMax.X >= b.BoundsMin.X &&
-        a.BoundsMin.Y <= b.BoundsMax.Y && a.BoundsMax.Y >= b.BoundsMin.Y &&
-        a.BoundsMin.Z <= b.BoundsMax.Z && a.BoundsMax.Z >= b.BoundsMin.Z;
+    public static bool BoundsOverlap(in ColliderSlot a, in ColliderSlot b) =>
+        a.Min.X <= b.Max.X && a.Max.X >= b.Min.X &&
+        a.Min.Y <= b.Max.Y && a.Max.Y >= b.Min.Y &&
+        a.Min.Z <= b.Max.Z && a.Max.Z >= b.Min.Z;
 
     /// <summary>True when the shapes overlap (touching counts).</summary>
-    public static bool Overlap(Collider a, Collider b)
+    public static bool Overlap(in ColliderSlot a, in ColliderSlot b)
     {
-        if (!BoundsOverlap(a, b)) return false;
+        if (!BoundsOverlap(in a, in b)) return false;
         if (a.Shape == ShapeKind.Sphere && b.Shape == ShapeKind.Sphere)
         {
-            float r = a.WorldRadius + b.WorldRadius;
-            return Vector3.DistanceSquared(a.WorldCenter, b.WorldCenter) <= r * r;
+            float r = a.Radius + b.Radius;
+            return Vector3.DistanceSquared(a.Center, b.Center) <= r * r;
         }
-        if (a.Shape == ShapeKind.Sphere) return SphereTouchesBox(a.WorldCenter, a.WorldRadius, b);
-        if (b.Shape == ShapeKind.Sphere) return SphereTouchesBox(b.WorldCenter, b.WorldRadius, a);
-        return BoxBox(a, b, out _, out _, touchCounts: true);
+        if (a.Shape == ShapeKind.Sphere) return SphereTouchesBox(a.Center, a.Radius, in b);
+        if (b.Shape == ShapeKind.Sphere) return SphereTouchesBox(b.Center, b.Radius, in a);
+        return BoxBox(in a, in b, out _, out _, touchCounts: true);
     }
 
-    public static bool SphereTouches(Collider c, Vector3 center, float radius)
+    public static bool SphereTouches(in ColliderSlot c, Vector3 center, float radius)
     {
-        if (c.Shape == ShapeKind.Box) return SphereTouchesBox(center, radius, c);
-        float r = c.WorldRadius + radius;
-        return Vector3.DistanceSquared(c.WorldCenter, center) <= r * r;
+        if (c.Shape == ShapeKind.Box) return SphereTouchesBox(center, radius, in c);
+        float r = c.Radius + radius;
+        return Vector3.DistanceSquared(c.Center, center) <= r * r;
     }
 
-    private static bool SphereTouchesBox(Vector3 center, float radius, Collider box) =>
-        Vector3.DistanceSquared(ClosestPointOnBox(center, box.WorldCenter, box.WorldRotation, box.HalfExtents), center) <= radius * radius;
+    private static bool SphereTouchesBox(Vector3 center, float radius, in ColliderSlot box) =>
+        Vector3.DistanceSquared(ClosestPointOnBox(center, box.Center, box.Rotation, box.Half), center) <= radius * radius;
 
     /// <summary>
     /// How far <paramref name="a"/> sinks into <paramref name="b"/>: moving a by normal × depth separates them.
     /// The normal points from b toward a.
     /// </summary>
-    public static bool Penetration(Collider a, Collider b, out Vector3 normal, out float depth)
+    public static bool Penetration(in ColliderSlot a, in ColliderSlot b, out Vector3 normal, out float depth)
     {
         normal = default;
         depth = 0f;
-        if (!BoundsOverlap(a, b)) return false;
-        if (a.Shape == ShapeKind.Sphere && b.Shape == ShapeKind.Sphere) return SphereSphere(a, b, out normal, out depth);
-        if (a.Shape == ShapeKind.Sphere) return SphereBox(a.WorldCenter, a.WorldRadius, b, out normal, out depth);
+        if (!BoundsOverlap(in a, in b)) return false;
+        if (a.Shape == ShapeKind.Sphere && b.Shape == ShapeKind.Sphere) return SphereSphere(in a, in b, out normal, out depth);
+        if (a.Shape == ShapeKind.Sphere) return SphereBox(a.Center, a.Radius, in b, out normal, out depth);
         if (b.Shape == ShapeKind.Sphere)
         {
-            bool hit = SphereBox(b.WorldCenter, b.WorldRadius, a, out normal, out depth);
+            bool hit = SphereBox(b.Center, b.Radius, in a, out normal, out depth);
             normal = -normal;
             return hit;
         }
-        return BoxBox(a, b, out normal, out depth, touchCounts: false);
+        return BoxBox(in a, in b, out normal, out depth, touchCounts: false);
     }
 
-    private static bool SphereSphere(Collider a, Collider b, out Vector3 normal, out float depth)
+    private static bool SphereSphere(in ColliderSlot a, in ColliderSlot b, out Vector3 normal, out float depth)
     {
-        var d = a.WorldCenter - b.WorldCenter;
-        float r = a.WorldRadius + b.WorldRadius;
+        var d = a.Center - b.Center;
+        float r = a.Radius + b.Radius;
         float len2 = d.LengthSquared();
         normal = default;
         depth = 0f;
@@ -87,13 +87,13 @@ internal static class Geometry
     }
 
     /// <summary>Sphere against box; the normal points from the box toward the sphere.</summary>
-    private static bool SphereBox(Vector3 center, float radius, Collider box, out Vector3 normal, out float depth)
+    private static bool SphereBox(Vector3 center, float radius, in ColliderSlot box, out Vector3 normal, out float depth)
     {
         normal = default;
         depth = 0f;
-        var inv = Quaternion.Conjugate(box.WorldRotation);
-        var local = Vector3.Transform(center - box.WorldCenter, inv);
-        var h = box.HalfExtents;
+        var inv = Quaternion.Conjugate(box.Rotation);
+        var local = Vector3.Transform(center - box.Center, inv);
+        var h = box.Half;
         var clamped = Vector3.Clamp(local, -h, h);
         var d = local - clamped;
         float len2 = d.LengthSquared();
@@ -101,7 +101,7 @@ internal static class Geometry
         {
             if (len2 >= radius * radius) return false;
             float len = MathF.Sqrt(len2);
-            normal = Vector3.Transform(d / len, box.WorldRotation);
+            normal = Vector3.Transform(d / len, box.Rotation);
             depth = radius - len;
             return true;
         }
@@ -112,23 +112,23 @@ internal static class Geometry
         if (dx <= dy && dx <= dz) { n = new Vector3(Sign(local.X), 0, 0); face = dx; }
         else if (dz <= dy) { n = new Vector3(0, 0, Sign(local.Z)); face = dz; }
         else { n = new Vector3(0, Sign(local.Y), 0); face = dy; }
-        normal = Vector3.Transform(n, box.WorldRotation);
+        normal = Vector3.Transform(n, box.Rotation);
         depth = radius + face;
         return true;
     }
 
     /// <summary>Separating-axis test of two oriented boxes; gives the axis of least overlap, from b toward a.</summary>
-    private static bool BoxBox(Collider a, Collider b, out Vector3 normal, out float depth, bool touchCounts)
+    private static bool BoxBox(in ColliderSlot a, in ColliderSlot b, out Vector3 normal, out float depth, bool touchCounts)
     {
         normal = default;
         depth = float.MaxValue;
         Span<Vector3> axes = stackalloc Vector3[15];
-        axes[0] = Vector3.Transform(Vector3.UnitX, a.WorldRotation);
-        axes[1] = Vector3.Transform(Vector3.UnitY, a.WorldRotation);
-        axes[2] = Vector3.Transform(Vector3.UnitZ, a.WorldRotation);
-        axes[3] = Vector3.Transform(Vector3.UnitX, b.WorldRotation);
-        axes[4] = Vector3.Transform(Vector3.UnitY, b.WorldRotation);
-        axes[5] = Vector3.Transform(Vector3.UnitZ, b.WorldRotation);
+        axes[0] = Vector3.Transform(Vector3.UnitX, a.Rotation);
+        axes[1] = Vector3.Transform(Vector3.UnitY, a.Rotation);
+        axes[2] = Vector3.Transform(Vector3.UnitZ, a.Rotation);
+        axes[3] = Vector3.Transform(Vector3.UnitX, b.Rotation);
+        axes[4] = Vector3.Transform(Vector3.UnitY, b.Rotation);
+        axes[5] = Vector3.Transform(Vector3.UnitZ, b.Rotation);
         int count = 6;
         for (int i = 0; i < 3; i++)
             for (int j = 3; j < 6; j++)
@@ -138,9 +138,9 @@ internal static class Geometry
                 if (len2 > 1e-6f) axes[count++] = c / MathF.Sqrt(len2); // parallel edges add nothing
             }
 
-        var d = a.WorldCenter - b.WorldCenter;
-        var ha = a.HalfExtents;
-        var hb = b.HalfExtents;
+        var d = a.Center - b.Center;
+        var ha = a.Half;
+        var hb = b.Half;
         for (int k = 0; k < count; k++)
         {
             var l = axes[k];
@@ -168,11 +168,11 @@ internal static class Geometry
     /// Ray against a collider. A ray that starts inside the shape does not hit it (so a body's own collider
     /// never blocks the rays it casts). <paramref name="direction"/> is a unit vector.
     /// </summary>
-    public static bool Ray(Collider c, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
+    public static bool Ray(in ColliderSlot c, Vector3 origin, Vector3 direction, float maxDistance, out float distance, out Vector3 normal)
     {
         return c.Shape == ShapeKind.Sphere
-            ? RaySphere(origin, direction, c.WorldCenter, c.WorldRadius, maxDistance, out distance, out normal)
-            : RayBox(origin, direction, c.WorldCenter, c.WorldRotation, c.HalfExtents, maxDistance, out distance, out normal);
+            ? RaySphere(origin, direction, c.Center, c.Radius, maxDistance, out distance, out normal)
+            : RayBox(origin, direction, c.Center, c.Rotation, c.Half, maxDistance, out distance, out normal);
     }
 
     private static bool RaySphere(Vector3 o, Vector3 d, Vector3 center, float radius, float maxDistance, out float distance, out Vector3 normal)

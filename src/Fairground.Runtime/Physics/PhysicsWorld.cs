@@ -8,31 +8,36 @@ namespace Fairground.Runtime;
 /// One <see cref="Step"/> (called by the world after the physics-step handlers) runs:
 ///   1. bodies move: kinematic ones to their MovePosition / MoveRotation targets, dynamic ones by their velocity
 ///      (or their move targets);
-///   2. colliders whose transform or shape changed are re-posed and re-listed in the spatial hash (static
-///      scenery stays where it was listed);
+///   2. colliders whose transform or shape changed are re-posed and re-listed in the spatial hash (scenery that
+///      stays put costs nothing);
 ///   3. dynamic bodies are pushed out of solid colliders, trading impulses with other dynamic bodies;
 ///   4. trigger overlaps are found through the spatial hash, then Enter / Stay / Exit are delivered.
 ///
 /// Trigger rules: a pair is a trigger collider and any other collider, at least one of them on a body, not both
 /// on the same body. Enter comes on the first step of an overlap, Stay on each later step, Exit on the first
-/// step without it, and at once when a collider of the pair is disabled or destroyed or its object deactivated.
-/// Every <see cref="ITriggerHandler"/> component on the collider's object, and on its body's object when that is
+/// step without it, and at once when a collider of the pair is disabled or destroyed, its object deactivated, or
+/// its body disabled (an overlap that still counts without that body enters again at the next step). During
+/// that Exit the leaving collider still reports its <see cref="Collider.AttachedRigidbody"/>. Every <see cref="ITriggerHandler"/> component on the collider's object, and on its body's object when that is
 /// another one, hears it, provided the handler is still enabled and active when the call is made (a
 /// deactivated object's own handlers do not hear its Exit; the other side does). A handler that throws is
 /// logged; the others still run.
 ///
-/// Queries use the poses of the last step; <see cref="SyncTransforms"/> refreshes moved colliders at once.
+/// Queries (ray casts, overlaps) see every collider where its object is at the moment of the query.
 /// </summary>
 public sealed class PhysicsWorld
 {
+    public const float DefaultCellSize = 4f;
+
     private readonly World world;
     private readonly SpatialHash hash;
     private readonly List<Rigidbody> bodies = new();
-    private readonly List<Collider> scratch = new();
+    private readonly List<Collider> moved = new();
+    private readonly List<int> scratch = new();
     private readonly List<Collider> bodyScratch = new();
     private readonly Dictionary<long, int> pairIndex = new();
     private readonly List<TriggerEvent> events = new();
-    private Collider?[] colliders = new Collider?[64];
+    private int[] queriers = new int[64]; // ids of colliders on bodies: the ones that look for trigger partners
+    private int querierCount;
     private int colliderHigh;
     private int[] freeIds = new int[64];
     private int freeCount;
@@ -42,14 +47,18 @@ public sealed class PhysicsWorld
     private int stamp;
     private int stepCount;
     private bool dispatching;
+    private int handlerGeneration = 1;
+
+    internal ColliderSlot[] Slots = new ColliderSlot[64];
+    internal SlotBounds[] Hot = new SlotBounds[64];
+    private int[] stamps = new int[64]; // per collider, the last query that saw it, so each is tested once
+    private int bodyKeys;
 
     internal PhysicsWorld(World world)
     {
         this.world = world;
         hash = new SpatialHash(DefaultCellSize);
     }
-
-    public const float DefaultCellSize = 4f;
 
     /// <summary>Applied to dynamic bodies with <see cref="Rigidbody.UseGravity"/>.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
@@ -65,7 +74,8 @@ public sealed class PhysicsWorld
                 world.Log.Warning($"Physics cell size {value} is not a positive number, keeping {hash.CellSize}");
                 return;
             }
-            hash.SetCellSize(value, colliders);
+            SyncTransforms();
+            hash.SetCellSize(value, Slots, colliderHigh);
         }
     }
 
@@ -80,37 +90,62 @@ public sealed class PhysicsWorld
     {
         if (c.Physics != null) return;
         int id = freeCount > 0 ? freeIds[--freeCount] : colliderHigh++;
-        if (id >= colliders.Length) Array.Resize(ref colliders, colliders.Length * 2);
-        colliders[id] = c;
+        if (id >= Slots.Length)
+        {
+            Array.Resize(ref Slots, Slots.Length * 2);
+            Array.Resize(ref Hot, Slots.Length);
+            Array.Resize(ref stamps, Slots.Length);
+        }
         c.Id = id;
         c.Physics = this;
-        c.CachedTransform = c.Transform;
         c.PairCount = 0;
-        c.Stamp = 0;
+        c.Moved = false;
+        c.Body = null;
+        var t = c.CachedTransform = c.Transform;
+        c.NextOnTransform = t.FirstCollider;
+        t.FirstCollider = c;
+        Slots[id] = new ColliderSlot { Owner = c };
+        Hot[id] = default;
+        stamps[id] = 0;
+        c.Handlers.Items ??= new ITriggerHandler[2]; // room for the usual handlers, so delivering never allocates
         ResolveBody(c);
-        c.RefreshPose();
-        hash.Update(c);
+        Refresh(c);
     }
 
     internal void Unregister(Collider c)
     {
         if (c.Physics != this) return;
         if (c.PairCount > 0) EndPairsOf(c);
-        hash.Remove(c);
+        int id = c.Id;
+        var body = c.Body;
+        hash.Remove(Slots, id);
         SetBody(c, null);
-        colliders[c.Id] = null;
+        Slots[id] = default;
+        Hot[id] = default;
         if (freeCount == freeIds.Length) Array.Resize(ref freeIds, freeIds.Length * 2);
-        freeIds[freeCount++] = c.Id;
+        freeIds[freeCount++] = id;
+        var t = c.CachedTransform!;
+        if (t.FirstCollider == c) t.FirstCollider = c.NextOnTransform;
+        else
+            for (var p = t.FirstCollider; p != null; p = p.NextOnTransform)
+                if (p.NextOnTransform == c) { p.NextOnTransform = c.NextOnTransform; break; }
+        c.NextOnTransform = null;
         c.Id = -1;
         c.Physics = null;
-        // Deliver after the collider is gone, so a handler that re-enables it registers it afresh.
+        c.Moved = false;
+        // Deliver after the collider is gone, so a handler that re-enables it registers it afresh; meanwhile it
+        // still names its body, which is how the other side tells who left.
+        c.Body = body;
         Dispatch();
+        if (c.Physics == null) c.Body = null;
     }
 
     internal void Register(Rigidbody rb)
     {
         if (rb.Physics != null) return;
         rb.Physics = this;
+        rb.Key = ++bodyKeys;
+        rb.Handlers.Items ??= new ITriggerHandler[2];
         rb.Index = bodies.Count;
         bodies.Add(rb);
         // Colliders below now belong to this body unless a nearer one holds them.
@@ -134,6 +169,12 @@ public sealed class PhysicsWorld
         rb.Physics = null;
         rb.Index = -1;
         rb.HasMove = rb.HasTurn = false;
+        // Its colliders' overlaps end now, while they still name the body; the next step finds the ones that
+        // still count (a collider handed to a body further up, say) and enters them afresh.
+        var own = rb.Colliders;
+        for (int i = 0; i < own.Count; i++)
+            if (own[i].PairCount > 0) EndPairsOf(own[i]);
+        Dispatch();
         bodyScratch.Clear();
         bodyScratch.AddRange(rb.Colliders);
         for (int i = 0; i < bodyScratch.Count; i++) ResolveBody(bodyScratch[i]);
@@ -155,29 +196,66 @@ public sealed class PhysicsWorld
         SetBody(c, null);
     }
 
-    private static void SetBody(Collider c, Rigidbody? rb)
+    private void SetBody(Collider c, Rigidbody? rb)
     {
-        if (c.Body == rb) return;
-        c.Body?.Colliders.Remove(c);
+        var old = c.Body;
+        if (old == rb) return;
+        old?.Colliders.Remove(c);
         c.Body = rb;
         rb?.Colliders.Add(c);
+        Slots[c.Id].Body = rb;
+        Hot[c.Id].BodyKey = rb?.Key ?? 0;
+        if (old == null)
+        {
+            if (querierCount == queriers.Length) Array.Resize(ref queriers, queriers.Length * 2);
+            c.QuerierIndex = querierCount;
+            queriers[querierCount++] = c.Id;
+        }
+        else if (rb == null)
+        {
+            int last = --querierCount;
+            int movedId = queriers[last];
+            queriers[c.QuerierIndex] = movedId;
+            Slots[movedId].Owner!.QuerierIndex = c.QuerierIndex;
+            c.QuerierIndex = -1;
+        }
     }
 
-    /// <summary>Re-poses one collider now and keeps its hash cells in step.</summary>
-    internal void Refresh(Collider c)
+    internal void MarkMoved(Collider c)
     {
-        c.RefreshPose();
-        hash.Update(c);
+        c.Moved = true;
+        moved.Add(c);
     }
 
     /// <summary>Re-poses every collider whose transform or shape changed since it was last posed.</summary>
     public void SyncTransforms()
     {
-        for (int i = 0; i < colliderHigh; i++)
+        for (int i = 0; i < moved.Count; i++)
         {
-            var c = colliders[i];
-            if (c != null && c.PoseStale) Refresh(c);
+            var c = moved[i];
+            if (!c.Moved || c.Physics != this) continue;
+            c.Moved = false;
+            Refresh(c);
         }
+        moved.Clear();
+    }
+
+    private void Refresh(Collider c)
+    {
+        int id = c.Id;
+        ref var s = ref Slots[id];
+        c.ComputePose(ref s);
+        ref var h = ref Hot[id];
+        h.Min = s.Min;
+        h.Max = s.Max;
+        h.Flags = s.IsTrigger ? SlotBounds.Trigger : 0;
+        hash.Update(Slots, id, colliderHigh);
+    }
+
+    internal void TriggerChanged(Collider c, bool isTrigger)
+    {
+        Slots[c.Id].IsTrigger = isTrigger;
+        Hot[c.Id].Flags = isTrigger ? SlotBounds.Trigger : 0;
     }
 
     // ---------------------------------------------------------------- the step
@@ -188,8 +266,8 @@ public sealed class PhysicsWorld
         stepCount++;
         for (int i = 0; i < bodies.Count; i++) Integrate(bodies[i], dt);
         SyncTransforms();
-        for (int i = 0; i < bodies.Count; i++)
-            if (!bodies[i].IsKinematic) ResolveContacts(bodies[i]);
+        if ((stepCount & 15) == 1) SortQueriers();
+        ResolveContacts();
         FindTriggerPairs();
         Dispatch();
     }
@@ -220,29 +298,37 @@ public sealed class PhysicsWorld
         else
         {
             var w = FreezeAngular(rb.AngularVelocity, frozen);
-            if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
-            rb.SetAngularVelocityUnchecked(w);
-            float speed = w.Length();
-            if (speed > 1e-6f) t.Rotation = Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.Rotation;
+            if (w != Vector3.Zero)
+            {
+                if (rb.AngularDrag > 0f) w *= 1f / (1f + rb.AngularDrag * dt);
+                rb.SetAngularVelocityUnchecked(w);
+                float speed = w.Length();
+                if (speed > 1e-6f) t.Rotation = Quaternion.CreateFromAxisAngle(w / speed, speed * dt) * t.Rotation;
+            }
         }
         rb.HasMove = rb.HasTurn = false;
     }
 
-    private void ResolveContacts(Rigidbody rb)
+    private void ResolveContacts()
     {
-        var own = rb.Colliders;
-        for (int ci = 0; ci < own.Count; ci++)
+        // Body colliders in grid order (see SortQueriers); only solid colliders of dynamic bodies get pushed.
+        for (int q = 0; q < querierCount; q++)
         {
-            var a = own[ci];
-            if (a.IsTrigger) continue;
+            int aId = queriers[q];
+            if ((Hot[aId].Flags & SlotBounds.Trigger) != 0) continue;
+            var rb = Slots[aId].Body!;
+            if (rb.IsKinematic) continue;
+            int key = rb.Key;
             scratch.Clear();
-            hash.Gather(a.BoundsMin, a.BoundsMax, NextStamp(), scratch);
+            hash.Gather(Slots, stamps, colliderHigh, Hot[aId].Min, Hot[aId].Max, NextStamp(), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
-                var b = scratch[k];
-                if (b == a || b.IsTrigger || b.Body == rb) continue;
-                if (!Geometry.Penetration(a, b, out var n, out float depth)) continue;
-                var other = b.Body;
+                int bId = scratch[k];
+                ref var hb = ref Hot[bId];
+                if (bId == aId || (hb.Flags & SlotBounds.Trigger) != 0 || hb.BodyKey == key) continue;
+                if (!Hot[aId].Overlaps(in hb)) continue;
+                if (!Geometry.Penetration(in Slots[aId], in Slots[bId], out var n, out float depth)) continue;
+                var other = Slots[bId].Body;
                 if (other == null || other.IsKinematic)
                 {
                     Push(rb, n * depth);
@@ -273,8 +359,7 @@ public sealed class PhysicsWorld
         delta = FreezeLinear(delta, rb.Constraints);
         if (delta == Vector3.Zero) return;
         rb.Transform.Position += delta;
-        var own = rb.Colliders;
-        for (int i = 0; i < own.Count; i++) Refresh(own[i]);
+        SyncTransforms(); // the pushed body's colliders, so the next contact sees where it went
     }
 
     private static Vector3 FreezeLinear(Vector3 v, RigidbodyConstraints c)
@@ -297,25 +382,37 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- triggers
 
+    private int[] querierKeys = new int[64];
+
+    // Walking the queriers in grid order keeps neighbouring zones' slots in cache from one query to the next.
+    private void SortQueriers()
+    {
+        if (querierKeys.Length < querierCount) querierKeys = new int[queriers.Length];
+        for (int i = 0; i < querierCount; i++)
+        {
+            ref var s = ref Hot[queriers[i]];
+            querierKeys[i] = (hash.Cell(s.Min.Z) << 16) ^ (hash.Cell(s.Min.X) & 0xFFFF);
+        }
+        Array.Sort(querierKeys, queriers, 0, querierCount);
+        for (int i = 0; i < querierCount; i++) Slots[queriers[i]].Owner!.QuerierIndex = i;
+    }
+
     private void FindTriggerPairs()
     {
         // Only colliders on bodies look for partners: static-static pairs never count.
-        for (int bi = 0; bi < bodies.Count; bi++)
+        for (int q = 0; q < querierCount; q++)
         {
-            var rb = bodies[bi];
-            var own = rb.Colliders;
-            for (int ci = 0; ci < own.Count; ci++)
+            int aId = queriers[q];
+            ref var a = ref Hot[aId];
+            scratch.Clear();
+            hash.Gather(Slots, stamps, colliderHigh, a.Min, a.Max, NextStamp(), scratch);
+            for (int k = 0; k < scratch.Count; k++)
             {
-                var a = own[ci];
-                scratch.Clear();
-                hash.Gather(a.BoundsMin, a.BoundsMax, NextStamp(), scratch);
-                for (int k = 0; k < scratch.Count; k++)
-                {
-                    var b = scratch[k];
-                    if (b == a || (!a.IsTrigger && !b.IsTrigger) || b.Body == rb) continue;
-                    if (b.Body != null && b.Id < a.Id) continue; // the lower id of two body colliders owns the pair
-                    if (Geometry.Overlap(a, b)) MarkPair(a, b);
-                }
+                int bId = scratch[k];
+                ref var b = ref Hot[bId];
+                if (bId == aId || ((a.Flags | b.Flags) & SlotBounds.Trigger) == 0 || b.BodyKey == a.BodyKey) continue;
+                if (b.BodyKey != 0 && bId < aId) continue; // of two body colliders, the lower id owns the pair
+                if (a.Overlaps(in b) && Geometry.Overlap(in Slots[aId], in Slots[bId])) MarkPair(aId, bId);
             }
         }
         for (int i = pairCount - 1; i >= 0; i--)
@@ -326,10 +423,10 @@ public sealed class PhysicsWorld
         }
     }
 
-    private void MarkPair(Collider x, Collider y)
+    private void MarkPair(int x, int y)
     {
-        var (a, b) = x.Id < y.Id ? (x, y) : (y, x);
-        long key = ((long)a.Id << 32) | (uint)b.Id;
+        int lo = Math.Min(x, y), hi = Math.Max(x, y);
+        long key = ((long)lo << 32) | (uint)hi;
         if (pairIndex.TryGetValue(key, out int index))
         {
             pairs[index].LastStep = stepCount;
@@ -338,6 +435,8 @@ public sealed class PhysicsWorld
         }
         if (pairCount == pairs.Length) Array.Resize(ref pairs, pairs.Length * 2);
         index = pairCount++;
+        var a = Slots[lo].Owner!;
+        var b = Slots[hi].Owner!;
         pairs[index] = new TriggerPair { Key = key, A = a, B = b, LastStep = stepCount, Serial = ++pairSerial };
         pairIndex.Add(key, index);
         a.PairCount++;
@@ -352,8 +451,8 @@ public sealed class PhysicsWorld
         Serial = p.Serial,
         A = p.A,
         B = p.B,
-        BodyObjectA = p.A.Body?.SceneObject,
-        BodyObjectB = p.B.Body?.SceneObject,
+        BodyA = p.A.Body,
+        BodyB = p.B.Body,
     });
 
     private void RemovePairAt(int i)
@@ -392,8 +491,8 @@ public sealed class PhysicsWorld
             {
                 var e = events[i];
                 if (e.Kind != TriggerEventKind.Exit && !PairAlive(e.Key, e.Serial)) continue;
-                Deliver(e.Kind, e.A, e.BodyObjectA, e.B);
-                Deliver(e.Kind, e.B, e.BodyObjectB, e.A);
+                Deliver(e.Kind, e.A, e.BodyA, e.B);
+                Deliver(e.Kind, e.B, e.BodyB, e.A);
             }
         }
         finally
@@ -405,21 +504,24 @@ public sealed class PhysicsWorld
 
     private bool PairAlive(long key, int serial) => pairIndex.TryGetValue(key, out int i) && pairs[i].Serial == serial;
 
-    private void Deliver(TriggerEventKind kind, Collider self, SceneObject? bodyObject, Collider other)
+    private void Deliver(TriggerEventKind kind, Collider self, Rigidbody? body, Collider other)
     {
-        if (!self.IsAttached) return;
         var obj = self.SceneObject;
-        DeliverTo(kind, obj, other);
-        if (bodyObject != null && bodyObject != obj) DeliverTo(kind, bodyObject, other);
+        self.Handlers.Refresh(obj, handlerGeneration);
+        DeliverTo(kind, ref self.Handlers, other);
+        if (body == null || !body.IsAttached || body.SceneObject == obj) return;
+        body.Handlers.Refresh(body.SceneObject, handlerGeneration);
+        DeliverTo(kind, ref body.Handlers, other);
     }
 
-    private void DeliverTo(TriggerEventKind kind, SceneObject obj, Collider other)
+    private void DeliverTo(TriggerEventKind kind, ref TriggerHandlerCache handlers, Collider other)
     {
-        var comps = obj.Components;
-        for (int i = 0; i < comps.Count; i++)
+        var items = handlers.Items;
+        for (int i = 0; i < handlers.Count; i++)
         {
-            var c = comps[i];
-            if (c is not ITriggerHandler h || !c.IsActiveAndEnabled) continue;
+            var h = items![i];
+            var c = (Component)h;
+            if (!c.IsActiveAndEnabled) continue;
             try
             {
                 switch (kind)
@@ -436,6 +538,8 @@ public sealed class PhysicsWorld
         }
     }
 
+    internal void TriggerHandlersChanged() => handlerGeneration++;
+
     // ---------------------------------------------------------------- queries
 
     /// <summary>
@@ -447,12 +551,13 @@ public sealed class PhysicsWorld
     {
         hit = default;
         if (!PrepareRay(origin, ref direction, maxDistance)) return false;
+        SyncTransforms();
         float best = maxDistance;
-        Collider? bestCollider = null;
+        int bestId = -1;
         Vector3 bestNormal = default;
-        WalkRay(origin, direction, layerMask, includeTriggers, ref best, ref bestCollider, ref bestNormal, null);
-        if (bestCollider == null) return false;
-        hit = new RaycastHit(bestCollider, origin + direction * best, bestNormal, best);
+        WalkRay(origin, direction, layerMask, includeTriggers, ref best, ref bestId, ref bestNormal, null);
+        if (bestId < 0) return false;
+        hit = new RaycastHit(Slots[bestId].Owner!, origin + direction * best, bestNormal, best);
         return true;
     }
 
@@ -461,8 +566,9 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!PrepareRay(origin, ref direction, maxDistance)) return 0;
+        SyncTransforms();
         float best = maxDistance;
-        Collider? none = null;
+        int none = -1;
         Vector3 normal = default;
         WalkRay(origin, direction, layerMask, includeTriggers, ref best, ref none, ref normal, results);
         if (results.Count > 1) results.Sort(HitDistanceOrder.Instance);
@@ -477,29 +583,30 @@ public sealed class PhysicsWorld
     {
         results.Clear();
         if (!(radius >= 0f) || !Finite(center)) return 0;
+        SyncTransforms();
         var r = new Vector3(radius);
         scratch.Clear();
-        hash.Gather(center - r, center + r, NextStamp(), scratch);
+        hash.Gather(Slots, stamps, colliderHigh, center - r, center + r, NextStamp(), scratch);
         for (int i = 0; i < scratch.Count; i++)
         {
-            var c = scratch[i];
+            ref var c = ref Slots[scratch[i]];
             if (c.IsTrigger && !includeTriggers) continue;
-            if (!InMask(c, layerMask)) continue;
-            if (c.BoundsMin.X > center.X + radius || c.BoundsMax.X < center.X - radius ||
-                c.BoundsMin.Y > center.Y + radius || c.BoundsMax.Y < center.Y - radius ||
-                c.BoundsMin.Z > center.Z + radius || c.BoundsMax.Z < center.Z - radius) continue;
-            if (Geometry.SphereTouches(c, center, radius)) results.Add(c);
+            if (c.Min.X > center.X + radius || c.Max.X < center.X - radius ||
+                c.Min.Y > center.Y + radius || c.Max.Y < center.Y - radius ||
+                c.Min.Z > center.Z + radius || c.Max.Z < center.Z - radius) continue;
+            if (!InMask(c.Owner!, layerMask)) continue;
+            if (Geometry.SphereTouches(in c, center, radius)) results.Add(c.Owner!);
         }
         scratch.Clear();
         return results.Count;
     }
 
-    // Colliders remember the last query that saw them; restart the count long before it could wrap.
+    // Slots remember the last query that saw them; restart the count long before it could wrap.
     private int NextStamp()
     {
         if (stamp == int.MaxValue)
         {
-            for (int i = 0; i < colliderHigh; i++) if (colliders[i] is { } c) c.Stamp = 0;
+            Array.Clear(stamps);
             stamp = 0;
         }
         return ++stamp;
@@ -518,11 +625,11 @@ public sealed class PhysicsWorld
     /// Visits the hash cells along the ray in order (a 2-D grid walk on x, z), testing each collider once.
     /// With <paramref name="all"/> null it keeps the nearest hit and stops once the next cell lies beyond it.
     /// </summary>
-    private void WalkRay(Vector3 o, Vector3 d, int layerMask, bool includeTriggers, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, List<RaycastHit>? all)
+    private void WalkRay(Vector3 o, Vector3 d, int layerMask, bool includeTriggers, ref float best, ref int bestId, ref Vector3 bestNormal, List<RaycastHit>? all)
     {
         int s = NextStamp();
         var large = hash.Large;
-        for (int i = 0; i < large.Count; i++) TestRay(large[i], o, d, layerMask, includeTriggers, s, ref best, ref bestCollider, ref bestNormal, all);
+        for (int i = 0; i < large.Count; i++) TestRay(large[i], o, d, layerMask, includeTriggers, s, ref best, ref bestId, ref bestNormal, all);
         if (hash.Empty) return;
 
         float cs = hash.CellSize;
@@ -542,7 +649,7 @@ public sealed class PhysicsWorld
         while (true)
         {
             for (int e = hash.FirstEntry(x, z); e >= 0; e = hash.NextEntry(e))
-                TestRay(hash.EntryCollider(e), o, d, layerMask, includeTriggers, s, ref best, ref bestCollider, ref bestNormal, all);
+                TestRay(hash.EntryCollider(e), o, d, layerMask, includeTriggers, s, ref best, ref bestId, ref bestNormal, all);
             float tNext = MathF.Min(tMaxX, tMaxZ);
             if (!float.IsFinite(tNext) || tNext > tExit || tNext > best) return;
             if (tMaxX < tMaxZ) { x += stepX; tMaxX += tDeltaX; }
@@ -560,17 +667,18 @@ public sealed class PhysicsWorld
         return tEnter <= tExit;
     }
 
-    private static void TestRay(Collider c, Vector3 o, Vector3 d, int layerMask, bool includeTriggers, int s, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, List<RaycastHit>? all)
+    private void TestRay(int id, Vector3 o, Vector3 d, int layerMask, bool includeTriggers, int s, ref float best, ref int bestId, ref Vector3 bestNormal, List<RaycastHit>? all)
     {
-        if (c.Stamp == s) return;
-        c.Stamp = s;
+        if (stamps[id] == s) return;
+        stamps[id] = s;
+        ref var c = ref Slots[id];
         if (c.IsTrigger && !includeTriggers) return;
-        if (!InMask(c, layerMask)) return;
-        if (!Geometry.Ray(c, o, d, best, out float t, out var n)) return;
-        if (all != null) { all.Add(new RaycastHit(c, o + d * t, n, t)); return; }
-        if (bestCollider != null && t >= best) return;
+        if (!InMask(c.Owner!, layerMask)) return;
+        if (!Geometry.Ray(in c, o, d, best, out float t, out var n)) return;
+        if (all != null) { all.Add(new RaycastHit(c.Owner!, o + d * t, n, t)); return; }
+        if (bestId >= 0 && t >= best) return;
         best = t;
-        bestCollider = c;
+        bestId = id;
         bestNormal = n;
     }
 

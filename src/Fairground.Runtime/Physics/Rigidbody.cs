@@ -26,11 +26,13 @@ public sealed class Rigidbody : Component
 
     internal PhysicsWorld? Physics;
     internal int Index = -1;
+    internal int Key; // unique while registered; colliders' hot bounds carry it
     internal readonly List<Collider> Colliders = new(1);
     internal bool HasMove, HasTurn;
     internal Vector3 MoveTarget;
     internal Quaternion TurnTarget = Quaternion.Identity;
     internal Vector3 PendingAcceleration;
+    internal TriggerHandlerCache Handlers; // of the body's object, which hears its child colliders' triggers
 
     /// <summary>Moved only by the game (switchable at run time); its velocity is kept but not integrated.</summary>
     public bool IsKinematic { get; set; }

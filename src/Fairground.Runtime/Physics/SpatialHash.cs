@@ -3,37 +3,39 @@ using System.Numerics;
 namespace Fairground.Runtime;
 
 /// <summary>
-/// Uniform grid over the ground plane (x, z), hashed into a fixed number of buckets. A collider is listed in
-/// every cell its bounds cover; one that would cover more than <see cref="MaxCellsPerCollider"/> cells (a
-/// ground plate, a wide pick-up sphere) goes to a short list of large colliders that every query checks.
-/// Height is left to the bounds test: the park is flat, so a 2-D grid wastes nothing.
+/// Uniform grid over the ground plane (x, z), hashed into a power-of-two number of buckets. A collider is
+/// listed in every cell its bounds cover. One that would cover too many cells goes to a short list of large
+/// colliders that every query checks: past <see cref="MaxCellsMoving"/> cells for a collider on a body (a wide
+/// pick-up sphere, re-listed every step), past <see cref="MaxCellsStatic"/> for scenery (a ground plate; long
+/// walls stay on the grid, where only the queries near them pay for them). Height is left to the bounds test: the park is flat, so a 2-D grid wastes nothing.
 /// Buckets are chains in pooled arrays, so moving colliders around allocates nothing once the pool is big enough.
+/// Colliders are known by id; their cell ranges live in the physics world's slots.
 /// </summary>
 internal sealed class SpatialHash
 {
-    public const int MaxCellsPerCollider = 64;
+    public const int MaxCellsMoving = 64;
+    public const int MaxCellsStatic = 4096;
 
-    private readonly List<Collider> large = new();
+    private readonly List<int> large = new();
     private int[] heads;          // per bucket, first entry or -1
     private int[] entryCollider;  // per entry, collider id
     private int[] entryNext;      // per entry, next entry in the bucket or the free list
     private int freeEntry = -1;
     private int entryCount;       // entries in use
     private int entryHigh;        // entries ever handed out
-    private int mask;
-    private Collider?[] byId = Array.Empty<Collider?>();
+    private int columnBits, columnMask, rowMask;
+    private float inverseCell;
 
     public SpatialHash(float cellSize)
     {
-        CellSize = cellSize;
+        SetSize(cellSize);
         heads = NewHeads(1024);
-        mask = heads.Length - 1;
+        SetShape(heads.Length);
         entryCollider = new int[1024];
         entryNext = new int[1024];
     }
 
     public float CellSize { get; private set; }
-    public float InverseCellSize => 1f / CellSize;
 
     /// <summary>Smallest and largest cell coordinates that ever held a collider; rays stop at their edge.</summary>
     public int MinCellX { get; private set; } = int.MaxValue;
@@ -42,108 +44,111 @@ internal sealed class SpatialHash
     public int MaxCellZ { get; private set; } = int.MinValue;
     public bool Empty => MinCellX > MaxCellX;
 
-    public List<Collider> Large => large;
+    public List<int> Large => large;
 
-    public void SetCellSize(float size, IReadOnlyList<Collider?> colliders)
+    public int Cell(float v) => (int)MathF.Floor(v * inverseCell);
+
+    public void SetCellSize(float size, ColliderSlot[] slots, int high)
     {
-        for (int i = 0; i < colliders.Count; i++) if (colliders[i] is { } c) Remove(c);
-        CellSize = size;
+        for (int id = 0; id < high; id++) if (slots[id].Owner != null) Remove(slots, id);
+        SetSize(size);
         MinCellX = MinCellZ = int.MaxValue;
         MaxCellX = MaxCellZ = int.MinValue;
-        for (int i = 0; i < colliders.Count; i++) if (colliders[i] is { } c) Update(c);
+        for (int id = 0; id < high; id++) if (slots[id].Owner != null) Update(slots, id, high);
     }
 
-    public int Cell(float v) => (int)MathF.Floor(v / CellSize);
-
-    /// <summary>Puts the collider in the cells of its current bounds; nothing to do when they did not change.</summary>
-    public void Update(Collider c)
+    private void SetSize(float size)
     {
-        EnsureId(c);
-        int x0 = Cell(c.BoundsMin.X), z0 = Cell(c.BoundsMin.Z), x1 = Cell(c.BoundsMax.X), z1 = Cell(c.BoundsMax.Z);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > MaxCellsPerCollider || cells <= 0)
+        CellSize = size;
+        inverseCell = 1f / size;
+    }
+
+    /// <summary>Lists the collider in the cells of its current bounds; nothing to do when they did not change.</summary>
+    public void Update(ColliderSlot[] slots, int id, int high)
+    {
+        ref var s = ref slots[id];
+        int x0 = Cell(s.Min.X), z0 = Cell(s.Min.Z), x1 = Cell(s.Max.X), z1 = Cell(s.Max.Z);
+        long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+        if (cells > (s.Body == null ? MaxCellsStatic : MaxCellsMoving) || cells <= 0)
         {
-            if (c.InCells) RemoveFromCells(c);
-            if (!c.InLarge) { large.Add(c); c.InLarge = true; }
+            if (s.InCells) RemoveFromCells(ref s, id);
+            if (!s.InLarge) { large.Add(id); s.InLarge = true; }
             return;
         }
-        if (c.InLarge) { large.Remove(c); c.InLarge = false; }
-        if (c.InCells)
+        if (s.InLarge) { large.Remove(id); s.InLarge = false; }
+        if (s.InCells)
         {
-            if (x0 == c.CellMinX && z0 == c.CellMinZ && x1 == c.CellMaxX && z1 == c.CellMaxZ) return;
-            RemoveFromCells(c);
+            if (x0 == s.CellMinX && z0 == s.CellMinZ && x1 == s.CellMaxX && z1 == s.CellMaxZ) return;
+            RemoveFromCells(ref s, id);
         }
-        c.CellMinX = x0; c.CellMinZ = z0; c.CellMaxX = x1; c.CellMaxZ = z1;
+        s.CellMinX = x0; s.CellMinZ = z0; s.CellMaxX = x1; s.CellMaxZ = z1;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                Insert(Bucket(x, z), c.Id);
-        c.InCells = true;
-        if (entryCount > heads.Length) Rehash(heads.Length * 2);
+                Insert(Bucket(x, z), id);
+        s.InCells = true;
         if (x0 < MinCellX) MinCellX = x0;
         if (z0 < MinCellZ) MinCellZ = z0;
         if (x1 > MaxCellX) MaxCellX = x1;
         if (z1 > MaxCellZ) MaxCellZ = z1;
+        if (entryCount > heads.Length) Rehash(slots, high, heads.Length * 2);
     }
 
-    public void Remove(Collider c)
+    public void Remove(ColliderSlot[] slots, int id)
     {
-        if (c.InCells) RemoveFromCells(c);
-        if (c.InLarge) { large.Remove(c); c.InLarge = false; }
-        if ((uint)c.Id < (uint)byId.Length && byId[c.Id] == c) byId[c.Id] = null;
+        ref var s = ref slots[id];
+        if (s.InCells) RemoveFromCells(ref s, id);
+        if (s.InLarge) { large.Remove(id); s.InLarge = false; }
     }
 
     /// <summary>
-    /// Adds to <paramref name="results"/> every collider listed in the cells of the box (x, z), and every large
-    /// one, each once. Bucket sharing may add a few from far cells: callers test bounds anyway.
+    /// Adds to <paramref name="results"/> the id of every collider listed in the cells of the box (x, z), and of
+    /// every large one, each once. Shared buckets may add a few from far cells: callers test bounds anyway.
     /// </summary>
-    public void Gather(Vector3 min, Vector3 max, int stamp, List<Collider> results)
+    public void Gather(ColliderSlot[] slots, int[] stamps, int high, Vector3 min, Vector3 max, int stamp, List<int> results)
     {
         int x0 = Cell(min.X), z0 = Cell(min.Z), x1 = Cell(max.X), z1 = Cell(max.Z);
-        long cells = (long)(x1 - x0 + 1) * (z1 - z0 + 1);
-        if (cells > (long)heads.Length * 4 || cells <= 0)
+        long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+        if (cells > high || cells <= 0)
         {
-            // A query wider than the table: walking every entry once is cheaper than every cell.
-            for (int id = 0; id < byId.Length; id++)
-                if (byId[id] is { InCells: true } c && c.Stamp != stamp) { c.Stamp = stamp; results.Add(c); }
+            // A query wider than there are colliders: walking them all is cheaper than walking cells.
+            for (int id = 0; id < high; id++)
+                if (slots[id].InCells && stamps[id] != stamp) { stamps[id] = stamp; results.Add(id); }
         }
         else
         {
             for (int x = x0; x <= x1; x++)
                 for (int z = z0; z <= z1; z++)
-                    GatherCell(x, z, stamp, results);
+                    for (int e = heads[Bucket(x, z)]; e >= 0; e = entryNext[e])
+                    {
+                        int id = entryCollider[e];
+                        if (stamps[id] == stamp) continue;
+                        stamps[id] = stamp;
+                        results.Add(id);
+                    }
         }
         for (int i = 0; i < large.Count; i++)
         {
-            var c = large[i];
-            if (c.Stamp != stamp) { c.Stamp = stamp; results.Add(c); }
-        }
-    }
-
-    public void GatherCell(int x, int z, int stamp, List<Collider> results)
-    {
-        for (int e = heads[Bucket(x, z)]; e >= 0; e = entryNext[e])
-        {
-            var c = byId[entryCollider[e]]!;
-            if (c.Stamp == stamp) continue;
-            c.Stamp = stamp;
-            results.Add(c);
+            int id = large[i];
+            if (stamps[id] != stamp) { stamps[id] = stamp; results.Add(id); }
         }
     }
 
     // Chain walking for ray casts, which visit cells in order along the ray.
     public int FirstEntry(int x, int z) => heads[Bucket(x, z)];
     public int NextEntry(int entry) => entryNext[entry];
-    public Collider EntryCollider(int entry) => byId[entryCollider[entry]]!;
+    public int EntryCollider(int entry) => entryCollider[entry];
 
-    private void RemoveFromCells(Collider c)
+    private void RemoveFromCells(ref ColliderSlot s, int id)
     {
-        for (int x = c.CellMinX; x <= c.CellMaxX; x++)
-            for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
-                Unlink(Bucket(x, z), c.Id);
-        c.InCells = false;
+        for (int x = s.CellMinX; x <= s.CellMaxX; x++)
+            for (int z = s.CellMinZ; z <= s.CellMaxZ; z++)
+                Unlink(Bucket(x, z), id);
+        s.InCells = false;
     }
 
-    private int Bucket(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u)) & mask;
+    // The grid wrapped onto a square table: neighbouring cells land in neighbouring buckets, so a query's cells
+    // share cache lines; cells a table-width apart share a bucket and are told apart by the bounds test.
+    private int Bucket(int x, int z) => ((z & rowMask) << columnBits) | (x & columnMask);
 
     private void Insert(int bucket, int id)
     {
@@ -179,44 +184,30 @@ internal sealed class SpatialHash
         }
     }
 
-    // Keeps chains short as the park fills; rebuilt from the colliders' own cell ranges.
-    private void Rehash(int bucketCount)
+    // Keeps chains short as the park fills; rebuilt from the slots' own cell ranges.
+    private void Rehash(ColliderSlot[] slots, int high, int bucketCount)
     {
         heads = NewHeads(bucketCount);
-        mask = bucketCount - 1;
+        SetShape(bucketCount);
         freeEntry = -1;
         entryHigh = 0;
         entryCount = 0;
-        if (entryCollider.Length < bucketCount)
+        for (int id = 0; id < high; id++)
         {
-            entryCollider = new int[bucketCount];
-            entryNext = new int[bucketCount];
-        }
-        for (int id = 0; id < byId.Length; id++)
-        {
-            if (byId[id] is not { InCells: true } c) continue;
-            for (int x = c.CellMinX; x <= c.CellMaxX; x++)
-                for (int z = c.CellMinZ; z <= c.CellMaxZ; z++)
-                {
-                    int e = entryHigh++;
-                    if (e == entryCollider.Length)
-                    {
-                        Array.Resize(ref entryCollider, e * 2);
-                        Array.Resize(ref entryNext, e * 2);
-                    }
-                    int b = Bucket(x, z);
-                    entryCollider[e] = id;
-                    entryNext[e] = heads[b];
-                    heads[b] = e;
-                    entryCount++;
-                }
+            ref var s = ref slots[id];
+            if (s.Owner == null || !s.InCells) continue;
+            for (int x = s.CellMinX; x <= s.CellMaxX; x++)
+                for (int z = s.CellMinZ; z <= s.CellMaxZ; z++)
+                    Insert(Bucket(x, z), id);
         }
     }
 
-    private void EnsureId(Collider c)
+    private void SetShape(int bucketCount)
     {
-        if (c.Id >= byId.Length) Array.Resize(ref byId, Math.Max(c.Id + 1, Math.Max(64, byId.Length * 2)));
-        byId[c.Id] = c;
+        int bits = System.Numerics.BitOperations.Log2((uint)bucketCount);
+        columnBits = (bits + 1) / 2;
+        columnMask = (1 << columnBits) - 1;
+        rowMask = (1 << (bits - columnBits)) - 1;
     }
 
     private static int[] NewHeads(int n)

@@ -18,15 +18,15 @@ public sealed class SphereCollider : Collider
         set
         {
             radius = MathF.Abs(Sanitize(value, "radius"));
-            MarkShapeDirty();
+            ShapeChanged();
         }
     }
 
-    private protected override void ComputeShape(Vector3 scale)
+    private protected override void ComputeShape(ref ColliderSlot s, Vector3 scale)
     {
-        WorldRadius = radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
-        var e = new Vector3(WorldRadius);
-        BoundsMin = WorldCenter - e;
-        BoundsMax = WorldCenter + e;
+        s.Radius = radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z));
+        var e = new Vector3(s.Radius);
+        s.Min = s.Center - e;
+        s.Max = s.Center + e;
     }
 }

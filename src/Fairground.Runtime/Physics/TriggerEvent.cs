@@ -14,6 +14,6 @@ internal struct TriggerEvent
     public long Key;
     public int Serial;
     public Collider A, B;
-    // The bodies' objects when the event was made: a collider that is leaving has already lost its body.
-    public SceneObject? BodyObjectA, BodyObjectB;
+    // The bodies when the event was made: a collider that is leaving has already lost its body.
+    public Rigidbody? BodyA, BodyB;
 }

@@ -259,7 +259,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             connection.Open();
             if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                 throw new IOException($"{path} can only be opened read-only");
-            Pragma(connection, "PRAGMA journal_mode=WAL", "wal");
+            // Some file systems (network shares) cannot do WAL; the file is fine, only slower to write, so keep it.
+            string journal = Pragma(connection, "PRAGMA journal_mode=WAL", null);
+            if (!journal.Equals("wal", StringComparison.OrdinalIgnoreCase))
+                log.Warning($"Preference store {path}: WAL journal not available here, writing with journal mode \"{journal}\"");
             Pragma(connection, "PRAGMA synchronous=NORMAL", null);
             // Safety net only (about 40 MB of WAL); the timer checkpoints long before this.
             Pragma(connection, "PRAGMA wal_autocheckpoint=10000", null);
@@ -331,7 +334,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private static void Pragma(SqliteConnection connection, string sql, string? expected)
+    private static string Pragma(SqliteConnection connection, string sql, string? expected)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;
@@ -339,6 +342,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         string text = Convert.ToString(result, CultureInfo.InvariantCulture) ?? "";
         if (expected != null && !string.Equals(text, expected, StringComparison.OrdinalIgnoreCase))
             throw new InvalidDataException($"{sql} returned \"{text}\"");
+        return text;
     }
 
     // Only faults of the file itself justify moving it aside; a busy or locked database, a full disk or an

@@ -90,10 +90,15 @@ public class RaycastTests
         Assert.Equal("far wall", hit.Collider.SceneObject.Name);
     }
 
-    [Fact]
-    public void Long_rays_cross_many_cells_and_find_what_moved_there()
+    [Theory]
+    [InlineData(4f)]
+    [InlineData(0.5f)]
+    [InlineData(250f)]
+    public void Long_rays_cross_many_cells_and_find_what_moved_there(float cellSize)
     {
         using var f = new PhysicsFixture();
+        f.Box("post", new Vector3(-3, 0, 2), new Vector3(1, 1, 1)); // listed before the grid changes
+        f.Physics.CellSize = cellSize;
         var target = f.Sphere("target", Vector3.Zero, 1f);
         PhysicsFixture.Body(target, kinematic: true).MovePosition(new Vector3(300, 0, 400));
         f.Box("ground", new Vector3(0, -1, 0), new Vector3(2000, 0.2f, 2000)); // a large collider, kept off the grid
@@ -108,6 +113,31 @@ public class RaycastTests
         Assert.True(f.Physics.Raycast(new Vector3(50, 10, 0), -Vector3.UnitY, float.PositiveInfinity, LayerMask.All, out hit));
         Assert.Equal("ground", hit.Collider.SceneObject.Name);
         Assert.False(f.Physics.Raycast(new Vector3(-30, 0, -40), new Vector3(-3, 0, -4), float.PositiveInfinity, LayerMask.All, out _));
+        Assert.True(f.Physics.Raycast(new Vector3(-3, 0, -10), Vector3.UnitZ, 100f, LayerMask.All, out hit));
+        Assert.Equal("post", hit.Collider.SceneObject.Name);
+        Assert.Equal(11.5f, hit.Distance, 4);
+    }
+
+    [Fact]
+    public void Queries_see_colliders_where_their_objects_are_now()
+    {
+        using var f = new PhysicsFixture();
+        var cart = f.World.Create("cart");
+        var grandChild = f.World.Create("crate", f.World.Create("rack", cart));
+        grandChild.Transform.LocalPosition = new Vector3(0, 0, 1);
+        grandChild.Add(new BoxCollider { Size = new Vector3(1, 1, 1) });
+        var ray = (from: new Vector3(10, 0, -5), dir: Vector3.UnitZ);
+        Assert.False(f.Physics.Raycast(ray.from, ray.dir, 100f, LayerMask.All, out _));
+
+        // Moved twice by the parent before anything looks, then moved again once it was seen.
+        cart.Transform.Position = new Vector3(5, 0, 0);
+        cart.Transform.Position = new Vector3(10, 0, 0);
+        Assert.True(f.Physics.Raycast(ray.from, ray.dir, 100f, LayerMask.All, out var hit));
+        Assert.Equal(5.5f, hit.Distance, 4);
+        cart.Transform.Rotation = MathEx.Yaw(180); // the crate swings to z = -1
+        Assert.True(f.Physics.Raycast(ray.from, ray.dir, 100f, LayerMask.All, out hit));
+        Assert.Equal(3.5f, hit.Distance, 4);
+        Assert.Equal(new Vector3(10, 0, -1), grandChild.GetComponent<BoxCollider>()!.Bounds.Center);
     }
 
     [Fact]

@@ -65,6 +65,45 @@ public class TriggerTests
         Assert.Equal(2, zoneCalls.Count); // no second exit, no re-enter
     }
 
+    public enum Player { ColliderOnChild, ColliderBeforeBodyOnSameObject }
+
+    [Theory]
+    [InlineData(Player.ColliderOnChild, "deactivate")]
+    [InlineData(Player.ColliderOnChild, "disable body")]
+    [InlineData(Player.ColliderOnChild, "destroy")]
+    [InlineData(Player.ColliderBeforeBodyOnSameObject, "deactivate")]
+    [InlineData(Player.ColliderBeforeBodyOnSameObject, "disable body")]
+    public void The_exit_still_names_the_body_whichever_part_goes_first(Player shape, string how)
+    {
+        using var f = new PhysicsFixture();
+        var calls = new List<string>();
+        f.Box("zone", Vector3.Zero, new Vector3(4, 2, 4), trigger: true).Add(new TriggerLog { Calls = calls });
+        var player = f.World.Create("player");
+        player.Tag = "Player";
+        var model = f.World.Create("model", player);
+        Rigidbody rb;
+        if (shape == Player.ColliderOnChild)
+        {
+            rb = PhysicsFixture.Body(player, kinematic: true);
+            model.Add(new SphereCollider { Radius = 0.5f });
+        }
+        else
+        {
+            player.Add(new SphereCollider { Radius = 0.5f }); // disabled before the body when the object goes
+            rb = PhysicsFixture.Body(player, kinematic: true);
+        }
+        f.Run(2);
+
+        switch (how)
+        {
+            case "deactivate": player.SetActive(false); break;
+            case "disable body": rb.Enabled = false; break;
+            default: player.Destroy(); break;
+        }
+        f.Run(2);
+        Assert.Equal(new[] { "Enter Player", "Exit Player" }, calls);
+    }
+
     [Fact]
     public void Reenabling_inside_a_zone_enters_again()
     {
@@ -128,6 +167,22 @@ public class TriggerTests
 
         f.Run(2);
         Assert.Equal(new[] { "car Enter Pad" }, calls);
+    }
+
+    [Fact]
+    public void A_trigger_without_a_body_moved_by_its_transform_meets_a_resting_body()
+    {
+        using var f = new PhysicsFixture();
+        var calls = new List<string>();
+        var note = f.Box("note", new Vector3(0, 0, 10), new Vector3(0.5f, 0.5f, 0.5f), trigger: true, tag: "Note");
+        note.Add(new TriggerLog { Calls = calls });
+        PhysicsFixture.Body(f.Sphere("drone", Vector3.Zero, 1f, tag: "Drone"), kinematic: true);
+        f.Run(2);
+        note.Transform.Position = new Vector3(0, 0, 1); // as a tween flies a note
+        f.Run();
+        note.Transform.Position = new Vector3(0, 0, 10);
+        f.Run();
+        Assert.Equal(new[] { "Enter Drone", "Exit Drone" }, calls);
     }
 
     [Fact]

@@ -1,0 +1,65 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Fairground.Bench;
+
+/// <summary>
+/// Measures an action: warm-up runs first (JIT, pools reaching their size), then timed iterations, each
+/// timed on its own so the median and p95 are real frames, not averages. Allocations are counted on this
+/// thread around the action only. Prints; never asserts.
+/// </summary>
+public static class Bench
+{
+    /// <summary>
+    /// Runs <paramref name="action"/> <paramref name="warmup"/> times untimed, then <paramref name="iterations"/>
+    /// times timed. <paramref name="before"/>, when given, runs ahead of every call outside the timing.
+    /// </summary>
+    public static BenchResult Measure(string label, Action action, int warmup, int iterations, Action? before = null)
+    {
+        for (int i = 0; i < warmup; i++)
+        {
+            before?.Invoke();
+            action();
+        }
+        var ms = new double[iterations];
+        long bytes = 0;
+        int gen0 = GC.CollectionCount(0);
+        for (int i = 0; i < iterations; i++)
+        {
+            before?.Invoke();
+            long alloc = GC.GetAllocatedBytesForCurrentThread();
+            long start = Stopwatch.GetTimestamp();
+            action();
+            long end = Stopwatch.GetTimestamp();
+            bytes += GC.GetAllocatedBytesForCurrentThread() - alloc;
+            ms[i] = (end - start) * 1000.0 / Stopwatch.Frequency;
+        }
+        gen0 = GC.CollectionCount(0) - gen0;
+        Array.Sort(ms);
+        return new BenchResult(label, ms, bytes, gen0);
+    }
+
+    /// <summary>
+    /// Runs <paramref name="measure"/> several times and keeps the round with the lowest median: other work on a
+    /// shared machine only ever adds time, so the quietest round is the truest figure.
+    /// </summary>
+    public static BenchResult BestOf(int rounds, Func<BenchResult> measure)
+    {
+        var best = measure();
+        for (int i = 1; i < rounds; i++)
+        {
+            var r = measure();
+            if (r.Median < best.Median) best = r;
+        }
+        return best;
+    }
+
+    /// <summary>One line: median, p95 and max, the median per unit (µs per body, per visitor …) and bytes per call.</summary>
+    public static void Report(TextWriter output, BenchResult r, int units = 0, string unit = "")
+    {
+        string perUnit = units > 0 ? F($"   {r.Median * 1000.0 / units,7:F3} µs/{unit}") : "";
+        output.WriteLine(F($"  {r.Label,-28} median {r.Median,8:F4} ms   p95 {r.P95,8:F4} ms   max {r.Max,8:F3} ms{perUnit}   {r.BytesPerIteration,8:F1} B/call   gen0 {r.Gen0Collections}"));
+    }
+
+    public static string F(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
+}

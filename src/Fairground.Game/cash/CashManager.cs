@@ -1,0 +1,316 @@
+using System.Numerics;
+using Fairground.Runtime;
+using Talvo.Common;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// Owns the bill and note pools and every piece of cash in the air. Flights are plain records in one flat
+/// list stepped once per frame, so a pile of a thousand bills flying to the player costs one loop and no
+/// allocation (PERF: no tween, closure or routine per bill).
+/// </summary>
+public sealed class CashManager : Manager, IFrameUpdate
+{
+    public const float PileFlightTime = 0.5f;
+    public const float CollectSpeed = 20f;
+    public const float CollectorLift = 2f;
+    public const float ThrowTime = 0.5f;
+    public const float ThrowPower = 2f;
+    public const float PickupLift = 4f;
+
+    public Prefab? cash;
+    public Prefab? cashFly;
+    public EasyPool<Cash>? cashPool;
+    public EasyPool<CashFly>? cashFlyPool;
+
+    /// <summary>Landed bills handed back to the pool per frame; the rest wait, hidden, for the next frames.</summary>
+    public const int ReturnsPerFrame = 40;
+
+    // Cash landed this frame, per pile; paid out once at the end of the frame.
+    private readonly List<CashStorage> landedPiles = new();
+    private int[] landedValue = new int[8];
+
+    private CashFlight[] flights = new CashFlight[64];
+    private int flightCount;
+    // PERF: a pile lands a hundred bills a frame; putting each back in the pool (re-parenting it) is the dearest
+    // step, so a landed bill is only hidden at once and goes back to the pool over the next frames.
+    private Cash[] returning = new Cash[64];
+    private int returningCount;
+    // PERF: flying bills are children of their pile; one inverse per pile and frame places them all.
+    private Transform? placedUnder;
+    private Matrix4x4 placedUnderInverse;
+    private int placedUnderVersion;
+
+    /// <summary>Bills and notes in the air right now.</summary>
+    public int FlightCount => flightCount;
+
+    public override void Init(object[] param)
+    {
+        if (cash != null) cashPool = EasyPool<Cash>.CreateNewPool(cash);
+        if (cashFly != null) cashFlyPool = EasyPool<CashFly>.CreateNewPool(cashFly);
+    }
+
+    public Cash? Spawn(Vector3 pos, Quaternion quaternion, Transform? parent)
+    {
+        ReturnLanded(returningCount);
+        return cashPool?.Spawn(pos, quaternion, parent);
+    }
+
+    public void DeSpawn(Cash bill)
+    {
+        CancelFlight(bill.flight);
+        cashPool?.Despawn(bill);
+    }
+
+    public CashFly? SpawnFly(Vector3 pos, Quaternion quaternion, Transform? parent) => cashFlyPool?.Spawn(pos, quaternion, parent);
+
+    public void Despawn(CashFly note)
+    {
+        CancelFlight(note.flight);
+        cashFlyPool?.Despawn(note);
+    }
+
+    /// <summary>Throws <paramref name="amount"/> loose notes from <paramref name="pos"/> to land around <paramref name="to"/>.</summary>
+    public void SpawnManyFly(int amount, Vector3 pos, Vector3 to, float radius)
+    {
+        var random = World.Random;
+        for (int i = 0; i < amount; i++)
+        {
+            var note = SpawnFly(pos, Quaternion.Identity, null);
+            if (note == null) return;
+            note.DeActive();
+            float delay = random.Range(0f, 1f);
+            float yaw = random.Range(0, 360);
+            var r = random.InsideUnitSphere;
+            float h = random.Range(0.1f, 0.3f);
+            ref var f = ref Add(note);
+            f.What = CashFlight.Kind.Throw;
+            f.From = pos;
+            f.To = new Vector3(to.X + r.X * radius, h, to.Z + r.Z * radius);
+            f.Delay = delay;
+            f.Duration = ThrowTime;
+            f.YawFrom = note.Transform.EulerAngles.Y;
+            f.YawTo = yaw;
+        }
+    }
+
+    internal void FlyToPile(Cash bill, Vector3 from, Vector3 slot)
+    {
+        ref var f = ref Add(bill);
+        f.What = CashFlight.Kind.ToPile;
+        f.From = from;
+        f.To = slot;
+        f.Duration = PileFlightTime;
+        bill.Transform.Position = from;
+    }
+
+    /// <summary>A pile's bill heads for the collector; a bill still landing on the pile turns round in mid-air.</summary>
+    internal void FlyToCollector(Cash bill, CashStorage pile, Transform target, float delay, float distance, int value, bool loud)
+    {
+        ref var f = ref bill.flight >= 0 ? ref flights[bill.flight] : ref Add(bill);
+        f = new CashFlight
+        {
+            What = CashFlight.Kind.ToCollector,
+            Bill = bill,
+            Pile = pile,
+            Target = target,
+            From = bill.Transform.Position,
+            Delay = delay,
+            Duration = distance / CollectSpeed,
+            Distance = distance,
+            Value = value,
+            Loud = loud,
+        };
+    }
+
+    internal void StartPickup(CashFly note, Transform target)
+    {
+        ref var f = ref note.flight >= 0 ? ref flights[note.flight] : ref Add(note);
+        f = new CashFlight
+        {
+            What = CashFlight.Kind.Pickup,
+            Note = note,
+            Target = target,
+            From = note.Transform.Position,
+            Duration = CashFly.PickupTime,
+        };
+    }
+
+    void IFrameUpdate.Update()
+    {
+        ReturnLanded(ReturnsPerFrame);
+        placedUnder = null;
+        float dt = Time.DeltaTime;
+        // Backwards, so a finished flight can be swapped out with the last one.
+        for (int i = flightCount - 1; i >= 0; i--)
+        {
+            if (i >= flightCount) continue; // a landing callback removed more than one
+            ref var f = ref flights[i];
+            float step = dt;
+            if (f.Delay > 0f)
+            {
+                f.Delay -= dt;
+                if (f.Delay > 0f) continue;
+                step = -f.Delay;
+                f.Delay = 0f;
+            }
+            if (!f.Started)
+            {
+                f.Started = true;
+                if (f.Loud)
+                {
+                    CashFx.Coin();
+                    CashFx.Tick();
+                }
+            }
+            f.Elapsed += step;
+            float t = f.Duration <= 0f ? 1f : MathEx.Clamp01(f.Elapsed / f.Duration);
+            Place(ref f, t);
+            if (t >= 1f) Finish(i);
+        }
+        PayLanded();
+    }
+
+    private void Landed(CashStorage pile, int value)
+    {
+        int k = landedPiles.IndexOf(pile);
+        if (k < 0)
+        {
+            k = landedPiles.Count;
+            landedPiles.Add(pile);
+            if (k == landedValue.Length) Array.Resize(ref landedValue, k * 2);
+            landedValue[k] = 0;
+        }
+        landedValue[k] += value;
+    }
+
+    private void PayLanded()
+    {
+        for (int k = 0; k < landedPiles.Count; k++) landedPiles[k].OnCollected(landedValue[k]);
+        landedPiles.Clear();
+    }
+
+    private void Place(ref CashFlight f, float t)
+    {
+        switch (f.What)
+        {
+            case CashFlight.Kind.ToPile:
+                PlaceBill(f.Bill!.Transform, Vector3.Lerp(f.From, f.To, InOutQuad(t)));
+                break;
+            case CashFlight.Kind.ToCollector:
+            {
+                // The collector is followed while it walks.
+                var to = f.Target!.Position + new Vector3(0f, CollectorLift, 0f);
+                PlaceBill(f.Bill!.Transform, Vector3.Lerp(f.From, to, t));
+                break;
+            }
+            case CashFlight.Kind.Throw:
+            {
+                float e = OutQuad(t);
+                var p = Vector3.Lerp(f.From, f.To, e);
+                p.Y += ThrowPower * 4f * t * (1f - t);
+                var tr = f.Note!.Transform;
+                tr.Position = p;
+                tr.Rotation = MathEx.Yaw(f.YawFrom + MathEx.DeltaAngle(f.YawFrom, f.YawTo) * e);
+                break;
+            }
+            case CashFlight.Kind.Pickup:
+            {
+                var s = f.From;
+                var c = s + new Vector3(0f, PickupLift, 0f);
+                var e = f.Target!.Position + new Vector3(0f, CollectorLift, 0f);
+                float u = 1f - t;
+                f.Note!.Transform.Position = u * u * s + 2f * u * t * c + t * t * e;
+                break;
+            }
+        }
+    }
+
+    private void PlaceBill(Transform bill, Vector3 world)
+    {
+        var parent = bill.Parent;
+        if (parent == null)
+        {
+            bill.Position = world;
+            return;
+        }
+        if (!ReferenceEquals(parent, placedUnder) || parent.Version != placedUnderVersion)
+        {
+            placedUnder = parent;
+            placedUnderVersion = parent.Version;
+            placedUnderInverse = parent.WorldToLocal;
+        }
+        bill.LocalPosition = Vector3.Transform(world, placedUnderInverse);
+    }
+
+    private void ReturnLanded(int most)
+    {
+        if (cashPool == null) return;
+        int n = Math.Min(most, returningCount);
+        for (int i = 0; i < n; i++)
+        {
+            var bill = returning[--returningCount];
+            returning[returningCount] = null!;
+            cashPool.Despawn(bill);
+        }
+    }
+
+    private void Finish(int i)
+    {
+        var f = flights[i];
+        Remove(i);
+        switch (f.What)
+        {
+            case CashFlight.Kind.ToPile:
+                break;
+            case CashFlight.Kind.ToCollector:
+                f.Bill!.SceneObject.SetActive(false);
+                if (returningCount == returning.Length) Array.Resize(ref returning, returning.Length * 2);
+                returning[returningCount++] = f.Bill;
+                Landed(f.Pile!, f.Value);
+                break;
+            case CashFlight.Kind.Throw:
+                f.Note!.Active();
+                break;
+            case CashFlight.Kind.Pickup:
+                f.Note!.Dispose();
+                CashLabel.Add(CashFly.Value, false);
+                break;
+        }
+    }
+
+    private ref CashFlight Add(Component item)
+    {
+        if (flightCount == flights.Length) Array.Resize(ref flights, flights.Length * 2);
+        int index = flightCount++;
+        ref var f = ref flights[index];
+        f = default;
+        if (item is Cash bill) { f.Bill = bill; bill.flight = index; }
+        else if (item is CashFly note) { f.Note = note; note.flight = index; }
+        return ref f;
+    }
+
+    private void CancelFlight(int index)
+    {
+        if (index >= 0 && index < flightCount) Remove(index);
+    }
+
+    private void Remove(int index)
+    {
+        ref var gone = ref flights[index];
+        if (gone.Bill != null) gone.Bill.flight = -1;
+        if (gone.Note != null) gone.Note.flight = -1;
+        int last = --flightCount;
+        if (index != last)
+        {
+            flights[index] = flights[last];
+            ref var moved = ref flights[index];
+            if (moved.Bill != null) moved.Bill.flight = index;
+            if (moved.Note != null) moved.Note.flight = index;
+        }
+        flights[last] = default;
+    }
+
+    private static float InOutQuad(float t) => t < 0.5f ? 2f * t * t : 1f - 2f * (1f - t) * (1f - t);
+    private static float OutQuad(float t) => 1f - (1f - t) * (1f - t);
+}

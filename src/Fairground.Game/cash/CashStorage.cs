@@ -1,0 +1,159 @@
+using System.Numerics;
+using Fairground.Runtime;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// A cash pile beside an attraction. Paid bills land on it in a grid and are remembered across restarts;
+/// when the player (or an allowed drone) stands in its zone every bill flies to the collector and adds one
+/// cash on landing.
+///
+/// The saved count is everything the pile still owes the balance: the bills on it, the ones still flying
+/// to a collector, and any the grid was too small to show. A bill leaves the count only as its cash is
+/// added, so quitting mid-collection neither loses nor doubles cash.
+/// </summary>
+public sealed class CashStorage : Component, IFrameUpdate
+{
+    public const float MinCollectDelay = 0.1f;
+    public const float MaxCollectDelay = 0.25f;
+    public const int LoudBills = 10;
+
+    /// <summary>Store key of the pile: "Storage " and a number.</summary>
+    public string id = "Storage 0";
+    /// <summary>Spacing of the grid: x across, y per layer, z along (world axes).</summary>
+    public Vector3 sizeCash = new(0.55f, 0.1f, 0.3f);
+    /// <summary>Bills per row (x) and rows per layer (z); y is not used.</summary>
+    public (int x, int y, int z) sizeStorage = (3, 0, 4);
+    /// <summary>Layers the pile shows at most; bills beyond are kept in the count but not drawn.</summary>
+    public int maxLayers = 40;
+    public ArenaCollider? arenaCollider;
+    public readonly List<Cash> cashes = new();
+
+    private CashManager? _cashManager;
+    private bool loaded;
+    private int hidden;    // saved bills beyond what the grid shows
+    private int inFlight;  // cash on its way to a collector, not yet added
+
+    /// <summary>What the pile still owes the balance; equals the saved count.</summary>
+    public int Count => cashes.Count + hidden + inFlight;
+
+    /// <summary>Bills the grid shows at most.</summary>
+    public int Capacity => Math.Max(1, sizeStorage.x) * Math.Max(1, sizeStorage.z) * Math.Max(1, maxLayers);
+
+    protected override void Start() => EnsureLoaded();
+
+    /// <summary>Where the bill with index <paramref name="k"/> sits: row by row, then layer on layer.</summary>
+    public Vector3 SlotPosition(int k)
+    {
+        int sx = Math.Max(1, sizeStorage.x), sz = Math.Max(1, sizeStorage.z);
+        int perLayer = sx * sz;
+        int layer = k / perLayer, column = k % sx, row = k % perLayer / sx;
+        return Transform.Position + new Vector3(sizeCash.X * column, sizeCash.Y * layer, sizeCash.Z * row);
+    }
+
+    /// <summary>Puts one bill straight onto the pile.</summary>
+    public void Add()
+    {
+        EnsureLoaded();
+        Place();
+        Save();
+    }
+
+    /// <summary>One bill flies from <paramref name="from"/> onto the pile; it counts at once.</summary>
+    public void AddFly(Vector3 from)
+    {
+        EnsureLoaded();
+        if (cashes.Count >= Capacity || _cashManager == null) hidden++;
+        else
+        {
+            var bill = _cashManager.Spawn(from, Quaternion.Identity, Transform);
+            if (bill == null) hidden++;
+            else
+            {
+                int k = cashes.Count;
+                cashes.Add(bill);
+                _cashManager.FlyToPile(bill, from, SlotPosition(k));
+            }
+        }
+        Save();
+    }
+
+    public void AddManyFly(int amount, Vector3 from)
+    {
+        for (int i = 0; i < amount; i++) AddFly(from);
+    }
+
+    public void Save() => World.Store.SetInt(id, Count);
+
+    void IFrameUpdate.Update()
+    {
+        if (arenaCollider == null || !arenaCollider.IsInside || cashes.Count + hidden == 0) return;
+        Collect(arenaCollider.target);
+    }
+
+    private void Collect(Transform? target)
+    {
+        if (target == null || _cashManager == null) return;
+        float distance = Vector3.Distance(Transform.Position, target.Position);
+        World.Log.Info($"{id} collect distance {distance:0.00}");
+
+        // Bills the grid could not show ride along with the first one, so the balance gets all of them.
+        int extra = hidden;
+        hidden = 0;
+        var random = World.Random;
+        for (int i = 0; i < cashes.Count; i++)
+        {
+            int value = i == 0 ? 1 + extra : 1;
+            inFlight += value;
+            _cashManager.FlyToCollector(cashes[i], this, target, random.Range(MinCollectDelay, MaxCollectDelay), distance, value, i < LoudBills);
+        }
+        if (cashes.Count == 0 && extra > 0) CashLabel.Add(extra, false); // nothing to show: pay at once
+        cashes.Clear();
+        Save();
+    }
+
+    /// <summary>
+    /// The bills of this pile that landed this frame: their cash joins the balance and leaves the pile's count
+    /// in one go. PERF: one balance write and one pile write per frame instead of per bill; every store write
+    /// is a committed one, and a pile lands a hundred bills a frame.
+    /// </summary>
+    internal void OnCollected(int value)
+    {
+        inFlight -= value;
+        CashLabel.Add(value, false);
+        Save();
+    }
+
+    private void Place()
+    {
+        if (cashes.Count >= Capacity || _cashManager == null)
+        {
+            hidden++;
+            return;
+        }
+        var bill = _cashManager.Spawn(SlotPosition(cashes.Count), Quaternion.Identity, Transform);
+        if (bill == null) hidden++;
+        else cashes.Add(bill);
+    }
+
+    // Rebuilds the pile from its saved count the first time it is needed.
+    private void EnsureLoaded()
+    {
+        if (loaded) return;
+        loaded = true;
+        _cashManager = this.GetManager<CashManager>();
+        if (_cashManager == null) World.Log.Warning($"{id}: no CashManager, the pile cannot show its bills");
+
+        int saved = World.Store.GetInt(id, 0);
+        if (saved < 0)
+        {
+            // No bills to show; the stored value is left alone until the pile next changes.
+            World.Log.Warning($"{id}: saved bill count {saved} is negative, the pile starts empty");
+            return;
+        }
+        if (saved > Capacity) World.Log.Warning($"{id}: saved bill count {saved} is more than the pile shows ({Capacity}); the rest is kept and paid on collection");
+        int shown = Math.Min(saved, Capacity);
+        for (int i = 0; i < shown; i++) Place();
+        hidden += saved - shown;
+    }
+}

@@ -1,0 +1,60 @@
+using System.Numerics;
+using Fairground.Runtime;
+
+namespace Talvo.Common;
+
+/// <summary>
+/// Keeps idle copies of a template for reuse, so bursts of bills, carried items and puddles do not create and
+/// destroy objects. It never destroys anything and grows to the most copies that were out at one time.
+/// </summary>
+public sealed class EasyPool<T> where T : Component
+{
+    /// <summary>The template new copies are built from.</summary>
+    public readonly Prefab objectPool;
+
+    /// <summary>Idle copies, inactive, under <see cref="poolParent"/>.</summary>
+    public readonly List<T> listObject = new();
+
+    public readonly Transform poolParent;
+
+    private readonly World world;
+
+    private EasyPool(World world, Prefab clone)
+    {
+        this.world = world;
+        objectPool = clone;
+        poolParent = world.Create(clone.ToString()).Transform;
+    }
+
+    public static EasyPool<T> CreateNewPool(Prefab clone) => new(World.Current, clone);
+
+    /// <summary>An active copy at <paramref name="pos"/> and <paramref name="quaternion"/> under <paramref name="parent"/>.</summary>
+    public T Spawn(Vector3 pos, Quaternion quaternion, Transform? parent)
+    {
+        // Skip copies destroyed while they sat idle (their parent can be destroyed by a scene change).
+        while (listObject.Count > 0 && listObject[0].IsDestroyed) listObject.RemoveAt(0);
+        if (listObject.Count == 0)
+        {
+            var obj = world.Instantiate(objectPool, parent);
+            obj.Transform.SetPositionAndRotation(pos, quaternion);
+            return obj.GetComponent<T>() ?? obj.GetComponentInChildren<T>(includeInactive: true)
+                ?? throw new InvalidOperationException($"Template {objectPool} has no {typeof(T).Name}");
+        }
+        var item = listObject[0];
+        item.SceneObject.SetActive(true);
+        item.Transform.Position = pos;
+        item.Transform.Rotation = quaternion;
+        item.Transform.SetParent(parent, worldPositionStays: true);
+        listObject.RemoveAt(0);
+        return item;
+    }
+
+    /// <summary>Returns a copy to the pool; a copy that is already idle is left alone.</summary>
+    public void Despawn(T objectClone)
+    {
+        if (listObject.Contains(objectClone)) return;
+        objectClone.SceneObject.SetActive(false);
+        objectClone.Transform.SetParent(poolParent, worldPositionStays: true);
+        listObject.Add(objectClone);
+    }
+}

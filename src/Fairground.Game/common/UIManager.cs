@@ -1,0 +1,128 @@
+using Fairground.Runtime;
+
+namespace Talvo.Common;
+
+/// <summary>
+/// The popup registry: every screen of the interface is registered here under its class name and opened by
+/// class. Scene popups are shown in place; templates are copied on first use and the copy is reused while it
+/// is open.
+/// </summary>
+public sealed class UIManager : Singleton<UIManager>
+{
+    /// <summary>One authored popup: a scene popup, or a template with the popup class it builds.</summary>
+    public sealed class PopupProperty
+    {
+        private PopupProperty(UIPopup? popup, Prefab? template, System.Type? templateType)
+        {
+            this.popup = popup;
+            this.template = template;
+            this.templateType = templateType;
+        }
+
+        /// <summary>The scene popup (none for a template).</summary>
+        public readonly UIPopup? popup;
+        public readonly Prefab? template;
+        public readonly System.Type? templateType;
+
+        public bool isInScene => template == null;
+
+        /// <summary>The popup's class name, the registry key.</summary>
+        public string Type => popup?.Type ?? templateType?.Name ?? "";
+
+        public static PopupProperty InScene(UIPopup popup) => new(popup, null, null);
+
+        public static PopupProperty FromTemplate<T>(Prefab template) where T : UIPopup => new(null, template, typeof(T));
+    }
+
+    /// <summary>Authored, one entry per popup.</summary>
+    public PopupProperty[] popupProperties = Array.Empty<PopupProperty>();
+
+    public readonly Dictionary<string, PopupProperty> dictionaryPopup = new(StringComparer.Ordinal);
+
+    /// <summary>Copies made from templates, in the order they were made.</summary>
+    public readonly List<UIPopup> popupContainer = new();
+
+    /// <summary>Registers every authored popup, then runs <paramref name="callback"/>.</summary>
+    public void Init(Action? callback)
+    {
+        foreach (var entry in popupProperties)
+        {
+            if (entry == null) continue;
+            string key = entry.Type;
+            if (!dictionaryPopup.TryAdd(key, entry))
+            {
+                World.Log.Warning("WARNING: Popup has duplicate");
+                continue;
+            }
+            World.Log.Info(key);
+        }
+        callback?.Invoke();
+    }
+
+    /// <summary>Opens the popup of class <typeparamref name="T"/>; none (logged) when it is not registered.</summary>
+    public static T? ShowPopup<T>(params object[] parameter) where T : UIPopup
+    {
+        var ui = Instance;
+        if (!ui.dictionaryPopup.TryGetValue(typeof(T).Name, out var entry))
+        {
+            ui.World.Log.Warning("Cant Find Popup");
+            return null;
+        }
+        var popup = ui.GetPopup(entry);
+        if (popup == null) return null;
+        var shown = popup.Init(parameter ?? Array.Empty<object>());
+        shown.Show();
+        return shown as T;
+    }
+
+    /// <summary>The popup of class <typeparamref name="T"/> without opening it (a copy is made if there is none).</summary>
+    public static T? GetPopup<T>() where T : UIPopup
+    {
+        var ui = Instance;
+        if (!ui.dictionaryPopup.TryGetValue(typeof(T).Name, out var entry))
+        {
+            ui.World.Log.Warning("Cant Find Popup");
+            return null;
+        }
+        return ui.GetPopup(entry) as T;
+    }
+
+    public static void HidePopup<T>() where T : UIPopup
+    {
+        var ui = Instance;
+        if (!ui.dictionaryPopup.TryGetValue(typeof(T).Name, out var entry)) return;
+        // Closing a template popup that is not open must not build a copy just to destroy it.
+        var popup = entry.isInScene ? entry.popup : ui.FindCopy(entry);
+        popup?.Hide();
+    }
+
+    public UIPopup? GetPopup(PopupProperty popupProperty)
+    {
+        if (popupProperty.isInScene) return popupProperty.popup;
+        var live = FindCopy(popupProperty);
+        if (live != null) return live;
+        var obj = World.Instantiate(popupProperty.template!, Transform);
+        var copy = obj.GetComponent<UIPopup>();
+        if (copy == null || copy.GetType() != popupProperty.templateType)
+        {
+            World.Log.Error($"Popup template {popupProperty.template} does not build a {popupProperty.Type}");
+            obj.Destroy();
+            return null;
+        }
+        copy.isInScene = false;
+        popupContainer.Add(copy);
+        return copy;
+    }
+
+    public void RemovePopup(UIPopup popup) => popupContainer.Remove(popup);
+
+    private UIPopup? FindCopy(PopupProperty entry)
+    {
+        for (int i = 0; i < popupContainer.Count; i++)
+        {
+            var p = popupContainer[i];
+            if (p.GetType() == entry.templateType && !p.IsDestroyed) return p;
+        }
+        return null;
+    }
+}

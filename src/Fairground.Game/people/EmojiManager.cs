@@ -1,0 +1,93 @@
+using Fairground.Runtime;
+
+namespace Fairground.Game;
+
+/// <summary>The emoji bubble templates, by type. Bubbles are kept and reused once replaced.</summary>
+public sealed class EmojiManager : Manager
+{
+    public enum EmojiType
+    {
+        Happy = 0,
+        Cry = 1,
+        Puke = 2,
+        Angry = 3,
+        Sleep = 4,
+    }
+
+    public sealed class Data
+    {
+        public EmojiType type;
+        public Prefab? effect;
+    }
+
+    public Data[] emojis = [];
+    public readonly Dictionary<EmojiType, Prefab> dictionaryEmoji = new();
+
+    // PERF: replaced bubbles wait here, inactive, for the next of their type.
+    private readonly Dictionary<EmojiType, Stack<SceneObject>> idle = new();
+    private readonly Dictionary<SceneObject, EmojiType> typeOf = new(ReferenceEqualityComparer.Instance);
+
+    public override void Init(object[] param)
+    {
+        foreach (var data in emojis)
+        {
+            if (data?.effect == null) continue;
+            if (!dictionaryEmoji.TryAdd(data.type, data.effect))
+                World.Log.Warning($"EmojiManager: a second bubble for {data.type} is ignored");
+        }
+    }
+
+    public Prefab? GetEmoji(EmojiType type) => dictionaryEmoji.TryGetValue(type, out var prefab) ? prefab : null;
+
+    /// <summary>A template drawn at random from <see cref="emojis"/>; none when there are none.</summary>
+    public Data? GetRandomEmoji()
+    {
+        int count = 0;
+        foreach (var data in emojis)
+            if (data?.effect != null) count++;
+        if (count == 0) return null;
+        int pick = World.Random.Range(0, count);
+        foreach (var data in emojis)
+            if (data?.effect != null && pick-- == 0) return data;
+        return null;
+    }
+
+    /// <summary>A bubble of <paramref name="type"/> under <paramref name="parent"/> at its origin; none if the type has no template.</summary>
+    public SceneObject? Spawn(EmojiType type, Transform parent)
+    {
+        var prefab = GetEmoji(type);
+        if (prefab == null) return null;
+        SceneObject? bubble = null;
+        if (idle.TryGetValue(type, out var stack))
+            while (stack.Count > 0 && bubble == null)
+            {
+                var spare = stack.Pop();
+                if (!spare.IsDestroyed) bubble = spare;
+            }
+        if (bubble == null)
+        {
+            bubble = World.Instantiate(prefab, parent);
+            typeOf[bubble] = type;
+        }
+        else bubble.Transform.SetParent(parent, worldPositionStays: false);
+        bubble.Transform.LocalPosition = System.Numerics.Vector3.Zero;
+        bubble.SetActive(false); // a reused bubble shows afresh
+        bubble.SetActive(true);
+        return bubble;
+    }
+
+    /// <summary>Takes a bubble off its head and keeps it.</summary>
+    public void Release(SceneObject bubble)
+    {
+        if (bubble.IsDestroyed) return;
+        bubble.SetActive(false);
+        if (!typeOf.TryGetValue(bubble, out var type))
+        {
+            bubble.Destroy();
+            return;
+        }
+        bubble.Transform.SetParent(Transform, worldPositionStays: false);
+        if (!idle.TryGetValue(type, out var stack)) idle[type] = stack = new Stack<SceneObject>();
+        stack.Push(bubble);
+    }
+}

@@ -1,0 +1,41 @@
+using Fairground.Runtime;
+
+namespace Fairground.Game;
+
+/// <summary>Shows how many visitors stand in the booth's queue against its capacity.</summary>
+public sealed class QueueLabel : Component
+{
+    public UiText? text;
+    public UpgradeTable? capacityTable;
+    public TicketRoom? room;
+
+    private Action refresh = null!;
+    private Action<int> refreshOnReady = null!;
+
+    protected override void Awake()
+    {
+        refresh = Refresh;
+        refreshOnReady = _ => Refresh();
+        if (capacityTable != null) capacityTable.onUpgrade += refresh;
+        if (room != null) room.onReady += refreshOnReady;
+        Refresh();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (capacityTable != null) capacityTable.onUpgrade -= refresh;
+        if (room != null) room.onReady -= refreshOnReady;
+    }
+
+    /// <summary>"{standing}/{capacity}": only visitors at their slot count.</summary>
+    public void Refresh()
+    {
+        if (text == null) return;
+        int standing = 0;
+        if (room != null)
+            foreach (var data in room.allData)
+                if (data.IsReady) standing++;
+        int capacity = capacityTable != null ? (int)capacityTable.Value : 0;
+        text.Text = string.Format("{0}/{1}", standing, capacity);
+    }
+}

@@ -1,0 +1,69 @@
+using Fairground.Runtime;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// The park's progression: when a room is built, the pad or pads of the next step are revealed (with a
+/// camera visit when the entry asks for one) and the ATM's reward changes.
+/// </summary>
+public sealed class UnlockManager : Manager
+{
+    public sealed class DataUnlock
+    {
+        /// <summary>The room whose unlocking runs this step.</summary>
+        public Room? room;
+        /// <summary>The pad revealed.</summary>
+        public UnlockPos? pos;
+        /// <summary>A second pad revealed at the same time.</summary>
+        public UnlockPos? another;
+        /// <summary>The ATM's reward from this step on.</summary>
+        public int value;
+        /// <summary>Fly the camera to the revealed pads.</summary>
+        public bool isCamCheck = true;
+    }
+
+    public List<DataUnlock> listUnlock = new();
+
+    public override void Init(object[] param)
+    {
+        for (int i = 0; i < listUnlock.Count; i++)
+        {
+            var entry = listUnlock[i];
+            if (entry.pos == null)
+            {
+                World.Log.Warning($"UnlockManager: step {i} has no pad; it is skipped");
+                continue;
+            }
+            if (!entry.pos.IsShow)
+            {
+                int step = i;
+                if (entry.room != null) entry.room.onRoomUnlock += () => Step(step);
+            }
+            else entry.pos.Init();
+            if (entry.another != null && entry.another.IsShow) entry.another.Init();
+        }
+    }
+
+    /// <summary>The step of entry <paramref name="i"/>: its room has just been built.</summary>
+    public void Step(int i)
+    {
+        var entry = listUnlock[i];
+        ATM.AtmCashValue = entry.value;
+        var camera = entry.isCamCheck ? this.GetManager<CameraManager>() : null;
+        if (camera != null)
+        {
+            if (entry.pos != null) camera.AddToState(new CameraManager.State(entry.pos.Transform.Position, () => Reveal(entry.pos)));
+            if (entry.another != null) camera.AddToState(new CameraManager.State(entry.another.Transform.Position, () => Reveal(entry.another)));
+            return;
+        }
+        Reveal(entry.pos);
+        Reveal(entry.another);
+    }
+
+    private static void Reveal(UnlockPos? pos)
+    {
+        if (pos == null) return;
+        pos.IsShow = true;
+        pos.Init();
+    }
+}

@@ -1,0 +1,8 @@
+namespace Fairground.Game;
+
+public enum AdKind
+{
+    Rewarded,
+    Interstitial,
+    AppOpen,
+}

@@ -1,0 +1,184 @@
+using Fairground.Runtime;
+using Talvo.Common;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// The game's one way to rewarded and interstitial ads, and the pacing of interstitials: after the tutorial an
+/// automatic one shows every <see cref="timeAuto"/> seconds while the screen is left alone, and action
+/// interstitials are allowed once <see cref="timeShow"/> seconds have passed since the last one.
+/// </summary>
+public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
+{
+    public const string RewardedUnit = "rewarded/park";
+    public const string InterstitialUnit = "interstitial/park";
+    public const string AutoPlacement = "auto_show_while_playing";
+    /// <summary>Seconds before a load that did not fill is tried again.</summary>
+    public const float RetryDelay = 10f;
+
+    // PLACEHOLDER until the tutorial is on main: its saved "main tutorial done" flag.
+    private const string TutorialDoneKey = "IsDoneTutorialKey";
+
+    private sealed class State
+    {
+        public IAdNetwork? Network;
+    }
+
+    /// <summary>The network of the running world; the simulated one unless a host or test sets another.</summary>
+    public static IAdNetwork Network
+    {
+        get => World.Current.Statics<State>().Network ??= new SimulatedAdNetwork();
+        set => World.Current.Statics<State>().Network = value;
+    }
+
+    /// <summary>Capping seconds of action and automatic interstitials, and their switches (remote values).</summary>
+    public float timeShow = 45f;
+    public float timeAuto = 90f;
+    public bool isShowWhenAction = true;
+    public bool isAutoShow = true;
+
+    private float cdShow = 45f;
+    private float cdAuto = 90f;
+    private bool initialized;
+    private bool rewardedReady, interstitialReady;
+    private bool rewardedLoading, interstitialLoading;
+    private bool showing;
+
+    public bool IsRewardedReady => rewardedReady;
+    public bool IsInterstitialReady => interstitialReady;
+    public bool IsShowing => showing;
+
+    /// <summary>Action interstitials are on and their capping time has run out; callers test it before asking.</summary>
+    public bool showWhenClick => isShowWhenAction && cdShow <= 0f && TutorialDone && !ApplicationSetting.Instance.isNoAds;
+
+    /// <summary>A start-up step: starts the network and loads the first ads, unless ads are off.</summary>
+    public void Init()
+    {
+        if (initialized || ApplicationSetting.Instance.isNoAds) return;
+        initialized = true;
+        Network.Initialize();
+        LoadRewarded();
+        LoadInterstitial();
+    }
+
+    public void SetDefault(float timeShow, float timeAuto, bool isShowWhenAction, bool isAutoShow)
+    {
+        this.timeShow = timeShow;
+        this.timeAuto = timeAuto;
+        this.isShowWhenAction = isShowWhenAction;
+        this.isAutoShow = isAutoShow;
+        cdShow = timeShow;
+        cdAuto = timeAuto;
+    }
+
+    /// <summary>
+    /// Shows a rewarded ad; <paramref name="onComplete"/> runs once when the reward is earned, never when the ad is
+    /// closed early or none is ready. With ads off the reward is granted at once.
+    /// </summary>
+    public void ShowRewardedAd(Action? onComplete, string placement)
+    {
+        if (ApplicationSetting.Instance.isNoAds)
+        {
+            onComplete?.Invoke();
+            return;
+        }
+        if (!initialized || !rewardedReady || showing)
+        {
+            World.Log.Info("Rewarded Ad not ready");
+            return;
+        }
+        rewardedReady = false;
+        BeginShow();
+        RecordEvent("rewarded_video_show", placement);
+        Network.Show(AdKind.Rewarded, placement, earned =>
+        {
+            EndShow();
+            cdAuto = timeAuto;
+            LoadRewarded();
+            if (earned) onComplete?.Invoke();
+        });
+    }
+
+    /// <summary>Shows an interstitial if one is ready; the caller does not wait for it.</summary>
+    public void ShowInterstitial(string placement)
+    {
+        if (ApplicationSetting.Instance.isNoAds) return;
+        if (!initialized || !interstitialReady || showing)
+        {
+            World.Log.Info("interstitial not ready");
+            return;
+        }
+        interstitialReady = false;
+        cdShow = timeShow;
+        cdAuto = timeAuto;
+        BeginShow();
+        RecordEvent("Interstitial_show", placement);
+        Network.Show(AdKind.Interstitial, placement, _ =>
+        {
+            EndShow();
+            LoadInterstitial();
+        });
+    }
+
+    public void Update()
+    {
+        if (!initialized || showing || !TutorialDone) return;
+        float dt = Time.UnscaledDeltaTime;
+        if (cdShow > 0f) cdShow -= dt;
+        if (cdAuto > 0f) cdAuto -= dt;
+        if (!isAutoShow || cdAuto > 0f || Touched) return;
+        // Due but nothing loaded yet: wait for the load quietly instead of logging every frame.
+        if (interstitialReady) ShowInterstitial(AutoPlacement);
+    }
+
+    // The flag never goes back once set, so the store is read only until it is.
+    private bool tutorialDone;
+    private bool TutorialDone => tutorialDone || (tutorialDone = World.Store.GetInt(TutorialDoneKey) == 1);
+
+    private bool Touched
+    {
+        get
+        {
+            var input = World.Input;
+            return input.PointerDown || input.HorizontalAxis != 0f || input.VerticalAxis != 0f;
+        }
+    }
+
+    private void BeginShow()
+    {
+        showing = true;
+        AppOpenAdManager.ResumeFromAds = true;
+    }
+
+    private void EndShow()
+    {
+        showing = false;
+        AppOpenAdManager.ResumeFromAds = false;
+    }
+
+    private void LoadRewarded()
+    {
+        if (rewardedReady || rewardedLoading) return;
+        rewardedLoading = true;
+        Network.Load(AdKind.Rewarded, RewardedUnit, ok =>
+        {
+            rewardedLoading = false;
+            rewardedReady = ok;
+            if (!ok) Timer.DelayedCall(RetryDelay, LoadRewarded);
+        });
+    }
+
+    private void LoadInterstitial()
+    {
+        if (interstitialReady || interstitialLoading) return;
+        interstitialLoading = true;
+        Network.Load(AdKind.Interstitial, InterstitialUnit, ok =>
+        {
+            interstitialLoading = false;
+            interstitialReady = ok;
+            if (!ok) Timer.DelayedCall(RetryDelay, LoadInterstitial);
+        });
+    }
+
+    private static void RecordEvent(string name, string placement) => Analytics.LogEvent(name, "placement", placement);
+}

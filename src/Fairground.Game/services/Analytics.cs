@@ -1,0 +1,72 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Fairground.Runtime;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// Records the game's analytics events as JSON lines, {"event": …, "time": …, parameters …}: appended to a
+/// file in the data folder, and the latest kept in memory (all there is when the game runs without a disk).
+/// </summary>
+public static class Analytics
+{
+    /// <summary>Lines kept in memory; older ones are only in the file.</summary>
+    public const int MemoryLimit = 500;
+
+    private sealed class State
+    {
+        public bool Opened;
+        public AnalyticsFile? File;
+        public readonly List<string> Recent = new();
+    }
+
+    /// <summary>The latest recorded lines of the running game, oldest first.</summary>
+    public static IReadOnlyList<string> Lines => World.Current.Statics<State>().Recent;
+
+    public static void LogEvent(string name) => Record(name, null, null);
+
+    public static void LogEvent(string name, string parameter, string value) => Record(name, parameter, value);
+
+    private static void Record(string name, string? parameter, string? value)
+    {
+        var world = World.CurrentOrNull;
+        if (world == null) return;
+        if (string.IsNullOrWhiteSpace(name))
+        {
+            world.Log.Warning("Analytics: an event without a name was not recorded");
+            return;
+        }
+        if (parameter is "event" or "time")
+        {
+            world.Log.Warning($"Analytics: parameter \"{parameter}\" of {name} clashes with a field of the line and was left out");
+            parameter = null;
+        }
+
+        var state = world.Statics<State>();
+        if (!state.Opened)
+        {
+            state.Opened = true;
+            if (world.DataFolder != null) state.File = new AnalyticsFile(world.DataFolder, world.Log);
+        }
+
+        string line = Format(name, world.Clock.Now, parameter, value);
+        if (state.Recent.Count == MemoryLimit) state.Recent.RemoveAt(0);
+        state.Recent.Add(line);
+        state.File?.Append(line);
+    }
+
+    private static string Format(string name, DateTime time, string? parameter, string? value)
+    {
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer))
+        {
+            json.WriteStartObject();
+            json.WriteString("event", name);
+            json.WriteString("time", time.ToString("o", CultureInfo.InvariantCulture));
+            if (parameter != null) json.WriteString(parameter, value ?? "");
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+    }
+}

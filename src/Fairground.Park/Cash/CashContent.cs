@@ -1,0 +1,23 @@
+using Fairground.Game;
+using Fairground.Runtime;
+using Talvo.Common;
+
+namespace Fairground.Park;
+
+/// <summary>The cash side of the park: the pools' manager, the counter and the booster.</summary>
+public static class CashContent
+{
+    public const string BoosterPlacement = "Get_x2_booster";
+
+    public static CashManager Build(World world, out CashHud.Parts hud)
+    {
+        var obj = world.Create("CashManager");
+        var manager = obj.Add(new CashManager { cash = CashPrefabs.Bill(), cashFly = CashPrefabs.Note() });
+
+        hud = CashHud.Build(world);
+        var booster = hud.Booster;
+        // The offer button asks for the advertisement; the reward starts the boost.
+        hud.OfferButton.OnClick += () => AdManager.Instance.ShowRewardedAd(booster.Create, BoosterPlacement);
+        return manager;
+    }
+}

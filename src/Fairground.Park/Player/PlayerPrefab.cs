@@ -1,0 +1,74 @@
+using System.Numerics;
+using Fairground.Game;
+using Fairground.Runtime;
+
+namespace Fairground.Park;
+
+/// <summary>
+/// The player: a body that the movement walks each physics step, a collider that zones and notes feel, the
+/// animator the figure poses from, and the paying effect.
+/// </summary>
+public static class PlayerPrefab
+{
+    public const float WalkSpeed = 6f;
+    public const float ProbeLength = 0.6f;
+    /// <summary>
+    /// The follow camera looks along this yaw, and the stick heading is turned by it, so pushing the stick up
+    /// walks straight up the screen.
+    /// </summary>
+    public const float ViewYaw = -12f;
+
+    /// <summary>
+    /// A round body: its reach toward a wall is the same whichever way it faces, so the wall probes (longer
+    /// than the radius) meet a wall before the body does, and the slide along it is never held up by contact.
+    /// </summary>
+    public const float BodyRadius = 0.3f;
+    public const float BodyCentre = 0.9f;
+
+    public static Character Build(World world, Vector3 position, float yaw = ViewYaw)
+    {
+        var root = world.Create("Player");
+        root.Tag = ArenaCollider.PlayerTag;
+        root.Layer = ParkLayers.Player;
+        root.Transform.Position = position;
+        root.Transform.Rotation = MathEx.Yaw(yaw);
+
+        var body = root.Add(new Rigidbody { Constraints = RigidbodyConstraints.FreezeRotation });
+        root.Add(new SphereCollider { Radius = BodyRadius, Center = new Vector3(0f, BodyCentre, 0f) });
+
+        var animator = root.Add(new Animator());
+        var bikeIk = root.Add(new BikeIK { animator = animator });
+        var facade = root.Add(new Facade { animator = animator });
+        var movement = root.Add(new Movement
+        {
+            facade = facade,
+            rb = body,
+            bikeIk = bikeIk,
+            speed = WalkSpeed,
+            wallLayer = ParkLayers.Walls,
+            rayDistance = ProbeLength,
+            defaultRotate = ViewYaw,
+        });
+
+        var fx = world.Create("MoneyFx", root);
+        fx.Transform.LocalPosition = new Vector3(0f, 1.2f, 0.3f);
+        var moneyFx = fx.Add(new ParticleEffect
+        {
+            Style = "cash",
+            Color = new Color(0.35f, 0.85f, 0.35f),
+            SecondColor = new Color(1f, 0.85f, 0.3f),
+            Loop = true,
+            Rate = 18f,
+            Burst = 4,
+            Speed = 2.5f,
+            Size = 0.18f,
+        });
+
+        var character = root.Add(new Character { facade = facade, moneyFx = moneyFx });
+        facade.character = character;
+        facade.movement = movement;
+
+        CharacterFigure.Build(world, root, animator);
+        return character;
+    }
+}

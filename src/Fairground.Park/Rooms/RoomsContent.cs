@@ -1,0 +1,33 @@
+using Fairground.Game;
+using Fairground.Runtime;
+
+namespace Fairground.Park;
+
+/// <summary>The managers of the rooms and visitors side: visitors, emoji bubbles, the room registry and the progression.</summary>
+public static class RoomsContent
+{
+    public sealed record Parts(CustomerManager Customers, EmojiManager Emojis, RoomManager Rooms, UnlockManager Unlocks)
+    {
+        /// <summary>In the registry's start-up order.</summary>
+        public IReadOnlyList<Manager> Managers => [Customers, Emojis, Rooms, Unlocks];
+    }
+
+    /// <param name="rooms">Every room of the park.</param>
+    /// <param name="steps">The progression, in order.</param>
+    /// <param name="visitorsAppear">Where new visitors stand before the bus or the booth places them.</param>
+    public static Parts Build(World world, Room[] rooms, List<UnlockManager.DataUnlock> steps, Transform? roadCenter = null, float roadRadius = 2f,
+        System.Numerics.Vector3? visitorsAppear = null)
+    {
+        var root = world.Create("RoomsAndVisitors");
+        var customersObj = world.Create("CustomerManager", root);
+        if (visitorsAppear is { } at) customersObj.Transform.Position = at;
+        var customers = customersObj.Add(new CustomerManager { randomCustomer = [VisitorPrefabs.Visitor] });
+        var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis() });
+        var registry = world.Create("RoomManager", root).Add(new RoomManager { allRoom = rooms, centerPoint = roadCenter, radius = roadRadius });
+        var unlocks = world.Create("UnlockManager", root).Add(new UnlockManager { listUnlock = steps });
+        return new Parts(customers, emojis, registry, unlocks);
+    }
+
+    /// <summary>A level table of the park's content, by id; none (logged) if the content lacks it.</summary>
+    public static UpgradeTable? Table(World world, string id) => world.Resources.Load<UpgradeTable>(id);
+}

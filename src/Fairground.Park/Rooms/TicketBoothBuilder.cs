@@ -1,0 +1,60 @@
+using System.Numerics;
+using Fairground.Game;
+using Fairground.Runtime;
+
+namespace Fairground.Park;
+
+/// <summary>
+/// The ticket booth: a kiosk with its counter facing the queue, the spot behind the counter where the
+/// player serves, the ring over the counter and the booth's cash pile. Visitors queue toward the counter
+/// along +z in the booth's frame; the player stands on the far side.
+/// </summary>
+public static class TicketBoothBuilder
+{
+    public static readonly Color Walls = new(0.98f, 0.55f, 0.25f);
+    public static readonly Color Roof = new(0.95f, 0.95f, 0.98f);
+    public static readonly Color Stripe = new(0.9f, 0.25f, 0.3f);
+    public static readonly Color Serve = new(0.98f, 0.86f, 0.45f);
+    public static readonly Color RingColor = new(0.35f, 0.9f, 0.45f);
+
+    public static TicketRoom Build(World world, Vector3 position, float yaw, PriceData? price, UpgradeTable? queue, UpgradeTable? ticket,
+        string pileId, string[]? roomNames = null, SceneObject? parent = null)
+    {
+        var layout = new RoomShell.Layout(position, yaw,
+            Queue: [new(0f, 0f, -7f), new(0f, 0f, -4.5f), new(0f, 0f, -1.6f)],
+            Pile: new Vector3(2.2f, 0f, -1.5f),
+            PileId: pileId,
+            Floor: new Vector2(3.4f, 3.4f),
+            FloorColor: new Color(0.85f, 0.85f, 0.9f));
+        var shell = RoomShell.Build(world, "TicketRoom", layout, parent);
+
+        var kiosk = RoomShapes.Part(world, shell.Body, "Kiosk", PrimitiveKind.Box, new Vector3(0f, 1.2f, 0.3f), new Vector3(2.4f, 2.2f, 1.6f), Walls);
+        RoomShapes.Solid(kiosk, Vector3.One, Vector3.Zero);
+        RoomShapes.Part(world, shell.Body, "Counter", PrimitiveKind.Box, new Vector3(0f, 1f, -0.6f), new Vector3(2.6f, 0.15f, 0.5f), Roof);
+        RoomShapes.Part(world, shell.Body, "Roof", PrimitiveKind.Box, new Vector3(0f, 2.45f, 0.2f), new Vector3(3f, 0.3f, 2.3f), Roof);
+        RoomShapes.Part(world, shell.Body, "Stripe", PrimitiveKind.Box, new Vector3(0f, 2.7f, 0.2f), new Vector3(3f, 0.2f, 2.3f), Stripe);
+
+        var zone = world.Create("ServeZone", shell.Root);
+        zone.Layer = ParkLayers.Zone;
+        zone.Transform.LocalPosition = new Vector3(0f, 0f, 2.2f);
+        zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2.4f, 2f, 1.8f), Center = new Vector3(0f, 1f, 0f) });
+        var arena = zone.Add(new ArenaCollider());
+        RoomShapes.Part(world, zone, "Mat", PrimitiveKind.Plane, new Vector3(0f, 0.02f, 0f), new Vector3(2.4f, 1f, 1.8f), Serve, castShadow: false);
+
+        var progress = Progress.Build(shell.Root, new Vector3(0f, 3.6f, -0.6f), 1.1f, RingColor);
+
+        var booth = new TicketRoom
+        {
+            priceData = price,
+            pathMove = shell.Queue,
+            space = 0.2f,
+            progress = progress,
+            arenaCollider = arena,
+            cashStorage = shell.Pile,
+            queue = queue,
+            ticket = ticket,
+        };
+        if (roomNames != null) booth.roomNames = roomNames;
+        return shell.Root.Add(booth);
+    }
+}
