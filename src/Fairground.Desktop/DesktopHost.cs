@@ -46,6 +46,7 @@ public static class DesktopHost
             boot.Load(world);
             world.RunLoadHooks();
             boot.CreateScene(world);
+            if (options.Autoplay) Fairground.Game.AutoplayBot.Attach(world);
             exit = Loop(world, options, log);
         }
         finally
@@ -141,11 +142,13 @@ public static class DesktopHost
         boot.Load(world);
         world.RunLoadHooks();
         boot.CreateScene(world);
+        var bot = options.Autoplay ? Fairground.Game.AutoplayBot.Attach(world, reportEvery: 10f) : null;
         var watch = Stopwatch.StartNew();
         const float step = 1f / 60f;
         long frames = (long)Math.Ceiling(options.Seconds / step);
         for (long i = 0; i < frames; i++) world.Step(step);
         services.Log.Info($"Headless run: {options.Seconds:0.##} s of game time in {watch.Elapsed.TotalSeconds:0.00} s ({frames} frames)");
+        if (bot != null) services.Log.Info(bot.Summary());
         return 0;
     }
 }

@@ -43,46 +43,47 @@ public sealed class ParkBoot : IGameBoot
         }
     }
 
+    /// <summary>What the scene was built from (after <see cref="CreateScene"/>), for the bot and for tests.</summary>
+    public ParkBuilder.Parts? Park { get; private set; }
+
     public void CreateScene(World world)
     {
-        BuildScenery(world);
+        BuildLight(world);
+        var park = Park = ParkBuilder.Build(world);
 
         // The popups exist before GameManager wakes, since its start-up opens the loading screen.
         var ui = world.Create("UIManager");
         var uiManager = ui.Add(new UIManager());
         uiManager.popupProperties = BuildPopups(world, ui);
+        // The tutorial's hint is a panel of the main screen.
+        park.Tutorial.tutorials = world.FindObjectOfType<MainPopup>(includeInactive: true)?.tutorials;
 
-        var managers = BuildManagers(world);
+        var managers = BuildManagers(world, park);
         world.Create("GameManager").Add(new GameManager { managers = managers });
     }
 
-    private static UIManager.PopupProperty[] BuildPopups(World world, SceneObject ui) => new[]
-    {
+    private static UIManager.PopupProperty[] BuildPopups(World world, SceneObject ui) =>
+    [
         UIManager.PopupProperty.InScene(LoadingScreenBuilder.Build(world, ui)),
-    };
+        ..ScreenContent.Build(world, ui),
+    ];
 
     /// <summary>The scene's managers in their start-up order; each subsystem's manager joins as it lands.</summary>
-    private static List<Manager> BuildManagers(World world)
+    private static List<Manager> BuildManagers(World world, ParkBuilder.Parts park)
     {
         var root = world.Create("Managers");
         T Make<T>() where T : Manager, new() => world.Create(typeof(T).Name, root).AddComponent<T>();
-        var player = PlayerContent.Build(world, demoGround: true);
-        return new List<Manager>(player.Managers)
+        return new List<Manager>(park.Managers)
         {
             Make<UpgradeManager>(),
             Make<VfxManager>(),
         };
     }
 
-    private static void BuildScenery(World world)
+    private static void BuildLight(World world)
     {
         var sun = world.Create("Directional Light");
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.Add(new DirectionalLight());
-
-        var ground = world.Create("Ground");
-        ground.IsStatic = true;
-        ground.Transform.LocalScale = new Vector3(80f, 1f, 80f);
-        ground.Add(new MeshRenderer { Kind = PrimitiveKind.Plane, Material = new Material(new Color(0.42f, 0.7f, 0.36f), "Grass"), CastShadow = false });
     }
 }

@@ -153,6 +153,15 @@ public sealed class Transform
 
     public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.World.RootIndex(SceneObject);
 
+    /// <summary>Moves this object to <paramref name="index"/> (clamped) among its parent's children; a root keeps its place.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (Parent == null) return;
+        var list = Parent.children;
+        list.Remove(this);
+        list.Insert(Math.Clamp(index, 0, list.Count), this);
+    }
+
     public Transform? Find(string name)
     {
         for (int i = 0; i < children.Count; i++)

@@ -1,0 +1,376 @@
+using System.Numerics;
+using Fairground.Runtime;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// The game's own player for demos, soak runs and the end-to-end test. It sees the park the way a player does
+/// (read only: the balance, the pads on show, the piles, the wagons, the lever, the staff) and plays through
+/// the same two stick axes a person moves, walking routes over the park's walkable grid. Each decision picks
+/// one errand, in order: repair a broken wagon, wake a sleeping staff member, hold the coaster's lever when the
+/// train is full, pay the next pad of the progression it can afford, collect the fullest pile, serve at the
+/// ticket booth. It never moves anything itself and never writes to the store.
+/// </summary>
+public sealed class AutoplayBot : Component, IFrameUpdate
+{
+    public const float DecideEvery = 0.25f;
+    public const float RescanEvery = 8f;
+    /// <summary>How close counts as having reached a corner of the route.</summary>
+    public const float CornerReach = 0.45f;
+    /// <summary>How close to its spot an errand that needs standing still stops the walk.</summary>
+    public const float StandReach = 0.3f;
+    public const float StuckTime = 1.5f;
+    public const float StuckDistance = 0.3f;
+    /// <summary>Bills left in all piles together below which the bot would rather spend than collect.</summary>
+    public const int PilesWorthWalking = 6;
+
+    public enum Errand { None, Repair, Wake, Lever, Pad, Pile, Booth, Touch }
+
+    public Errand Current { get; private set; }
+    /// <summary>Visitors let into the park by the gate since the bot came up.</summary>
+    public int VisitorsIn { get; private set; }
+    /// <summary>Visitors served by an attraction or a stand (taken from its queue to ride, eat or buy).</summary>
+    public int VisitorsServed { get; private set; }
+    /// <summary>Of those, the coaster's riders.</summary>
+    public int Riders { get; private set; }
+    /// <summary>Errands started since the bot came up, for the soak log and tests.</summary>
+    public int ErrandsStarted { get; private set; }
+
+    private Character? player;
+    private Movement? movement;
+    private Tutorial? tutorial;
+    private UnlockManager? unlocks;
+    private RoomManager? rooms;
+    private TicketRoom? booth;
+
+    private readonly List<CashStorage> piles = new();
+    private readonly List<UnlockPos> pads = new();
+    private readonly List<Train> wagons = new();
+    private readonly List<TrainController> levers = new();
+    private readonly List<UnlockPos> scratchPads = new();
+
+    private readonly List<Vector3> route = new();
+    private int corner;
+    private NavGrid? routeGrid;
+    private Vector3 goal;
+    private Component? target;
+    private bool standAtGoal;
+
+    private float decideIn;
+    private float rescanIn;
+    private float stuckFor;
+    private Vector3 stuckFrom;
+    private float nudgeFor;
+    private Vector3 nudge;
+    private uint dice = 2463534242u;
+
+    /// <summary>Seconds of play between progress lines in the log; 0 for none.</summary>
+    public float reportEvery;
+    private float reportIn;
+
+    /// <summary>Puts a bot into <paramref name="world"/>'s scene; it finds the player once the game is up.</summary>
+    public static AutoplayBot Attach(World world, float reportEvery = 0f) =>
+        world.Create("Autoplay").Add(new AutoplayBot { reportEvery = reportEvery, reportIn = reportEvery });
+
+    void IFrameUpdate.Update()
+    {
+        if (!Bind()) return;
+        float dt = Time.UnscaledDeltaTime;
+        if ((rescanIn -= dt) <= 0f) Rescan();
+        if ((decideIn -= dt) <= 0f)
+        {
+            decideIn = DecideEvery;
+            Decide();
+        }
+        Steer(dt);
+        // Written after this frame's saves have returned, so a line in the log is a floor for the next start.
+        if (reportEvery > 0f && (reportIn -= dt) <= 0f)
+        {
+            reportIn = reportEvery;
+            World.Log.Info(Progress());
+        }
+    }
+
+    private bool Bind()
+    {
+        if (player != null) return true;
+        player = this.GetManager<CharacterManager>()?.character;
+        if (player == null) return false;
+        movement = player.facade?.movement ?? player.GetComponent<Movement>();
+        tutorial = World.FindObjectOfType<Tutorial>(includeInactive: true);
+        unlocks = this.GetManager<UnlockManager>();
+        rooms = this.GetManager<RoomManager>();
+        Count();
+        Rescan();
+        return true;
+    }
+
+    private void Count()
+    {
+        if (rooms == null) return;
+        foreach (var room in rooms.allRoom)
+        {
+            if (room == null) continue;
+            switch (room.Type)
+            {
+                case nameof(RoomDoor): room.onRemove += () => VisitorsIn++; break;
+                case nameof(BusRoom) or nameof(OutRoom): break;
+                case "TrainRoom": room.onRemove += () => { VisitorsServed++; Riders++; }; break;
+                default: room.onRemove += () => VisitorsServed++; break;
+            }
+        }
+    }
+
+    /// <summary>A progress line: the saved state a later start must not fall below.</summary>
+    public string Progress() => FormattableString.Invariant(
+        $"Autoplay progress: {Time.UnscaledTimeSinceStart:0} s; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {BoughtRooms()}");
+
+    private int BoughtRooms()
+    {
+        int n = 0;
+        if (rooms != null)
+            foreach (var room in rooms.allRoom)
+                if (room != null && room.priceData != null && room.IsUnlock) n++;
+        return n;
+    }
+
+    /// <summary>The closing line of a headless run.</summary>
+    public string Summary()
+    {
+        var bought = new List<string>();
+        if (rooms != null)
+            foreach (var room in rooms.allRoom)
+                if (room != null && room.priceData != null && room.IsUnlock) bought.Add(room.Type);
+        return FormattableString.Invariant(
+            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), visitors served {VisitorsServed} of {VisitorsIn} let in");
+    }
+
+    private void Rescan()
+    {
+        rescanIn = RescanEvery;
+        piles.Clear();
+        World.FindObjectsOfType(piles, includeInactive: true);
+        wagons.Clear();
+        World.FindObjectsOfType(wagons, includeInactive: true);
+        levers.Clear();
+        World.FindObjectsOfType(levers, includeInactive: true);
+        booth = rooms?.GetRoom<TicketRoom>();
+        OrderPads();
+    }
+
+    // The pads in the order the park reveals them: the tutorial's two, then the progression's steps.
+    private void OrderPads()
+    {
+        pads.Clear();
+        if (tutorial != null)
+        {
+            AddPad(tutorial.ticketUnlock);
+            AddPad(tutorial.trainUnlock);
+        }
+        if (unlocks != null)
+            foreach (var step in unlocks.listUnlock)
+            {
+                AddPad(step.pos);
+                AddPad(step.another);
+            }
+        scratchPads.Clear();
+        World.FindObjectsOfType(scratchPads, includeInactive: true);
+        foreach (var pad in scratchPads) AddPad(pad);
+    }
+
+    private void AddPad(UnlockPos? pad)
+    {
+        if (pad != null && !pads.Contains(pad)) pads.Add(pad);
+    }
+
+    private void Decide()
+    {
+        var at = player!.Transform.Position;
+        // The first touch of the tutorial: any move of the stick will do.
+        if (tutorial != null && tutorial.CurrentStep == Tutorial.Step.Touch)
+        {
+            Go(Errand.Touch, null, at + new Vector3(0f, 0f, 1.5f), stand: false);
+            return;
+        }
+
+        foreach (var wagon in wagons)
+            if (wagon.IsBroken && wagon.arenaCollider != null && wagon.SceneObject.ActiveInHierarchy)
+            {
+                Go(Errand.Repair, wagon, wagon.arenaCollider.Transform.Position, stand: true);
+                return;
+            }
+
+        foreach (var lever in levers)
+            if (lever.canActive && !lever.isAuto && lever.arenaCollider != null && lever.SceneObject.ActiveInHierarchy)
+            {
+                Go(Errand.Lever, lever, lever.arenaCollider.Transform.Position, stand: true);
+                return;
+            }
+
+        int cash = DataManager.Cash;
+        int lying = 0;
+        CashStorage? best = null;
+        float bestScore = 0f;
+        foreach (var pile in piles)
+        {
+            if (!pile.SceneObject.ActiveInHierarchy || pile.arenaCollider == null) continue;
+            int count = pile.Count;
+            if (count <= 0) continue;
+            lying += count;
+            // Fuller piles first, but a short walk to a small one beats a long walk to a big one.
+            float score = count / (Vector3.Distance(at, pile.arenaCollider.Transform.Position) + 6f);
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = pile;
+            }
+        }
+
+        foreach (var pad in pads)
+        {
+            if (!pad.SceneObject.ActiveInHierarchy || pad.IsCompleted) continue;
+            int owed = pad.Money;
+            if (owed <= 0) continue;
+            // Pay when it can be finished now, or when there is nothing much left to pick up anyway.
+            if (cash >= owed || (cash > 0 && lying < PilesWorthWalking) || (pad.isAds && pad.canPay))
+            {
+                Go(Errand.Pad, pad, pad.Transform.Position, stand: true);
+                return;
+            }
+            break; // the next pad in order waits for this one
+        }
+
+        if (best != null)
+        {
+            Go(Errand.Pile, best, best.arenaCollider!.Transform.Position, stand: true);
+            return;
+        }
+
+        if (booth != null && booth.SceneObject.ActiveInHierarchy && !booth.isAuto && booth.arenaCollider != null && booth.allData.Count > 0)
+        {
+            Go(Errand.Booth, booth, booth.arenaCollider.Transform.Position, stand: true);
+            return;
+        }
+
+        Go(Errand.None, null, at, stand: true);
+    }
+
+    private void Go(Errand errand, Component? what, Vector3 spot, bool stand)
+    {
+        spot.Y = 0f;
+        var grid = PathManager.Grid;
+        bool sameErrand = errand == Current && ReferenceEquals(what, target) && grid == routeGrid;
+        Current = errand;
+        target = what;
+        standAtGoal = stand;
+        if (sameErrand && Vector3.DistanceSquared(spot, goal) < 0.25f) return;
+        if (!sameErrand) ErrandsStarted++;
+        goal = spot;
+        Plan(grid);
+    }
+
+    private void Plan(NavGrid? grid)
+    {
+        routeGrid = grid;
+        corner = 1;
+        var from = player!.Transform.Position;
+        if (grid == null || !grid.TryFindPath(from, goal, route))
+        {
+            // No grid, or the spot is off it: walk straight and let the walls slide us along.
+            route.Clear();
+            route.Add(from);
+            route.Add(goal);
+        }
+        stuckFor = 0f;
+        stuckFrom = from;
+    }
+
+    private void Steer(float dt)
+    {
+        var input = World.Input;
+        var at = player!.Transform.Position;
+        at.Y = 0f;
+
+        if (nudgeFor > 0f)
+        {
+            nudgeFor -= dt;
+            Push(input, nudge);
+            return;
+        }
+
+        if (ArrivedAtGoal(at))
+        {
+            input.ReleaseStick();
+            return;
+        }
+
+        while (corner < route.Count - 1 && Flat(route[corner] - at).Length() < CornerReach) corner++;
+        var next = corner < route.Count ? route[corner] : goal;
+        var toward = Flat(next - at);
+        if (toward.LengthSquared() < 1e-6f)
+        {
+            input.ReleaseStick();
+            return;
+        }
+        Push(input, Vector3.Normalize(toward));
+
+        // Frozen by a camera visit: not stuck, just waiting.
+        if (movement != null && movement.stop)
+        {
+            stuckFor = 0f;
+            stuckFrom = at;
+            return;
+        }
+        stuckFor += dt;
+        if (stuckFor < StuckTime) return;
+        if (Vector3.Distance(at, stuckFrom) < StuckDistance)
+        {
+            // Wedged against something the grid did not know: a short step sideways, then a fresh route.
+            float a = Roll() * MathF.Tau;
+            nudge = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            nudgeFor = 0.4f;
+            Plan(PathManager.Grid);
+            return;
+        }
+        stuckFor = 0f;
+        stuckFrom = at;
+    }
+
+    private bool ArrivedAtGoal(Vector3 at)
+    {
+        if (Current == Errand.Touch) return false;
+        float left = Flat(goal - at).Length();
+        if (!standAtGoal) return left < 0.1f;
+        // Inside the errand's zone counts as there; standing still is what pays and repairs.
+        if (left < StandReach) return true;
+        var zone = target switch
+        {
+            Train wagon => wagon.arenaCollider,
+            TrainController lever => lever.arenaCollider,
+            UnlockPos pad => pad.arenaCollider,
+            CashStorage pile => pile.arenaCollider,
+            TicketRoom room => room.arenaCollider,
+            _ => null,
+        };
+        return zone != null && zone.isInside && left < 1.2f;
+    }
+
+    // Turns a world direction into the stick: the character walks at the stick's angle plus its view turn.
+    private void Push(InputState input, Vector3 direction)
+    {
+        float view = movement?.defaultRotate ?? 0f;
+        float heading = MathF.Atan2(direction.X, direction.Z) - view * MathEx.Deg2Rad;
+        input.SetAxes(MathF.Sin(heading), MathF.Cos(heading));
+    }
+
+    private static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // Its own dice (xorshift), so the bot never shifts the game's random draws.
+    private float Roll()
+    {
+        dice ^= dice << 13;
+        dice ^= dice >> 17;
+        dice ^= dice << 5;
+        return (dice & 0xFFFFFF) / (float)0x1000000;
+    }
+}

@@ -1,0 +1,26 @@
+using Talvo.Common;
+
+namespace Fairground.Game;
+
+/// <summary>The ticket booth's screen over its authored stats.</summary>
+public sealed class TicketUpgradePopup : UIPopup
+{
+    public const string Placement = "upgrade_ticket";
+
+    public UpgradeTable[] listUpgrade = Array.Empty<UpgradeTable>();
+    public UpgradeItem[] upgradeItems = Array.Empty<UpgradeItem>();
+
+    private Action? refreshPrice;
+
+    public override UIPopup Init(object[] param)
+    {
+        refreshPrice ??= RefreshPrice;
+        int used = Math.Min(listUpgrade.Length, upgradeItems.Length);
+        if (used < listUpgrade.Length) World.Log.Warning($"{Type}: {listUpgrade.Length} stats for {used} rows; the rest are left out");
+        UpgradeRows.ShowRows(upgradeItems, used);
+        for (int i = 0; i < used; i++) upgradeItems[i].Init(listUpgrade[i], refreshPrice, Placement, null);
+        return this;
+    }
+
+    public void RefreshPrice() => UpgradeRows.UpdateAll(upgradeItems);
+}

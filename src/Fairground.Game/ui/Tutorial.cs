@@ -1,0 +1,181 @@
+using System.Numerics;
+using Fairground.Runtime;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// Leads a new player through the first minutes with a floating arrow: collect the starter cash, build the
+/// ticket booth, build the roller coaster. Later, the first time a coaster wagon breaks, a short lesson
+/// points at it. Each part is saved as done only when it ends, so a restart in the middle replays that part;
+/// the starter bills are placed once, and steps whose target is already built pass at once.
+/// </summary>
+public sealed class Tutorial : Component
+{
+    public const string IsAddCashKey = "IsAddCashKey";
+    public const string IsDoneTutorialKey = "IsDoneTutorialKey";
+    public const string IsDoneTutorialFixKey = "IsDoneTutorialFixKey";
+    public const string IsDoneTutorialVendingKey = "IsDoneTutorialVendingKey";
+    public const string IsDoneTutorialCleanKey = "IsDoneTutorialCleanKey";
+    public const string CompleteEvent = "Complete_Tutorials";
+
+    /// <summary>Bills placed on the starter pile, and the balance that counts as having collected them.</summary>
+    public const int StarterBills = 40;
+    public const float StartDelay = 1f;
+    public const float AtmDelay = 3f;
+    public const float AtmPopTime = 0.5f;
+
+    /// <summary>The 40 starter bills have been placed.</summary>
+    public static bool IsAddCash { get => Flag(IsAddCashKey); set => SetFlag(IsAddCashKey, value); }
+    /// <summary>The main tutorial is finished.</summary>
+    public static bool IsDoneTutorial { get => Flag(IsDoneTutorialKey); set => SetFlag(IsDoneTutorialKey, value); }
+    /// <summary>The repair lesson is finished.</summary>
+    public static bool IsDoneTutorialFix { get => Flag(IsDoneTutorialFixKey); set => SetFlag(IsDoneTutorialFixKey, value); }
+    /// <summary>The water machine lesson is finished.</summary>
+    public static bool IsDoneTutorialVending { get => Flag(IsDoneTutorialVendingKey); set => SetFlag(IsDoneTutorialVendingKey, value); }
+    /// <summary>The cleaning lesson is finished.</summary>
+    public static bool IsDoneTutorialClean { get => Flag(IsDoneTutorialCleanKey); set => SetFlag(IsDoneTutorialCleanKey, value); }
+
+    /// <summary>The pile that receives the starter bills.</summary>
+    public CashStorage? storage;
+    /// <summary>The roller coaster.</summary>
+    public Room? train;
+    /// <summary>The ticket booth.</summary>
+    public Room? ticket;
+    public UnlockPos? trainUnlock;
+    public UnlockPos? ticketUnlock;
+    /// <summary>The floating arrow; inactive while hidden.</summary>
+    public Transform? arrow;
+    /// <summary>Arrow spots: 0 the starter cash, 1 the coaster pad, 2 the ticket-booth pad.</summary>
+    public Transform[] point = [];
+    /// <summary>The hint panel of the main screen, shown until the first touch.</summary>
+    public SceneObject? tutorials;
+    /// <summary>Shown once the main tutorial is done.</summary>
+    public SceneObject? upgradePos;
+    /// <summary>The ATM, shown (with a pop) once the main tutorial is done.</summary>
+    public SceneObject? atm;
+
+    /// <summary>The step the main tutorial is on, for the screen and for tests; 0 before it starts.</summary>
+    public Step CurrentStep { get; private set; }
+
+    public enum Step
+    {
+        NotStarted = 0,
+        Waiting = 1,
+        Touch = 2,
+        CollectCash = 3,
+        TicketBooth = 4,
+        Coaster = 5,
+        Done = 6,
+    }
+
+    private static bool Flag(string key) => World.Current.Store.GetInt(key, 0) == 1;
+    private static void SetFlag(string key, bool value) => World.Current.Store.SetInt(key, value ? 1 : 0);
+
+    protected override void Start()
+    {
+        HideArrow();
+        if (!IsDoneTutorial) StartRoutine(MainTutorial());
+        else ShowRewards(pop: false);
+    }
+
+    private IEnumerator<Wait> MainTutorial()
+    {
+        CurrentStep = Step.Waiting;
+        HideArrow();
+        yield return Wait.Seconds(StartDelay);
+
+        CurrentStep = Step.Touch;
+        ShowArrow(0);
+        if (!IsAddCash)
+        {
+            if (storage != null)
+                for (int i = 0; i < StarterBills; i++) storage.Add();
+            IsAddCash = true;
+        }
+        tutorials?.SetActive(true);
+        // A touch on the screen, or the stick moved (keys and a gamepad steer without touching).
+        while (!Touched()) yield return Wait.Frame;
+        tutorials?.SetActive(false);
+
+        CurrentStep = Step.CollectCash;
+        while (!CollectedStarterCash()) yield return Wait.Frame;
+
+        CurrentStep = Step.TicketBooth;
+        if (!Built(ticket))
+        {
+            Reveal(ticketUnlock, 2);
+            while (!Built(ticket)) yield return Wait.Frame;
+        }
+
+        CurrentStep = Step.Coaster;
+        if (!Built(train))
+        {
+            Reveal(trainUnlock, 1);
+            while (!Built(train)) yield return Wait.Frame;
+        }
+
+        HideArrow();
+        IsDoneTutorial = true;
+        CurrentStep = Step.Done;
+        ShowRewards(pop: true);
+        Analytics.LogEvent(CompleteEvent);
+    }
+
+    // 40 in hand, or the starter pile emptied: a player who came back after spending part of it on the
+    // booth's pad holds less than 40 and must not wait for ever.
+    private bool CollectedStarterCash() =>
+        DataManager.Cash >= StarterBills || storage == null || storage.Count == 0 || Built(ticket);
+
+    private bool Touched()
+    {
+        var input = World.Input;
+        return input.PointerPressed || input.HorizontalAxis != 0f || input.VerticalAxis != 0f;
+    }
+
+    // A room without its scene counts as built, so a park that lacks it does not stall the tutorial.
+    private static bool Built(Room? room) => room == null || room.IsUnlock;
+
+    private void Reveal(UnlockPos? pad, int spot)
+    {
+        if (pad != null)
+        {
+            pad.SceneObject.SetActive(true);
+            pad.Init();
+        }
+        ShowArrow(spot);
+    }
+
+    private void ShowRewards(bool pop)
+    {
+        upgradePos?.SetActive(true);
+        if (atm == null) return;
+        var t = atm.Transform;
+        if (!pop)
+        {
+            atm.SetActive(true);
+            return;
+        }
+        var size = t.LocalScale;
+        t.LocalScale = Vector3.Zero;
+        atm.SetActive(true);
+        t.TweenScale(size, AtmPopTime).SetEase(Ease.OutBack).SetDelay(AtmDelay);
+    }
+
+    /// <summary>Puts the arrow over spot <paramref name="index"/> of <see cref="point"/> and shows it.</summary>
+    public void ShowArrow(int index)
+    {
+        if (arrow == null || index < 0 || index >= point.Length || point[index] == null) return;
+        arrow.Position = point[index].Position;
+        arrow.SceneObject.SetActive(true);
+    }
+
+    /// <summary>Puts the arrow at a world point and shows it (the lessons point at things that move).</summary>
+    public void ShowArrowAt(Vector3 position)
+    {
+        if (arrow == null) return;
+        arrow.Position = position;
+        arrow.SceneObject.SetActive(true);
+    }
+
+    public void HideArrow() => arrow?.SceneObject.SetActive(false);
+}

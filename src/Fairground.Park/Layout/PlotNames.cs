@@ -1,0 +1,41 @@
+namespace Fairground.Park;
+
+/// <summary>The plots every park layout reserves, by their names in content/layout/park.json.</summary>
+public static class PlotNames
+{
+    public const string Gate = "gate";
+    public const string BusStop = "busStop";
+    public const string TicketBooth = "ticketBooth";
+    public const string Coaster = "coaster";
+    public const string Exit = "exit";
+    public const string Atm = "atm";
+    public const string StarterCash = "starterCash";
+    public const string CoasterUpgrade = "coasterUpgrade";
+    public const string GateUpgrade = "gateUpgrade";
+    public const string TicketUpgrade = "ticketUpgrade";
+    public const string ControllerStaff = "controllerStaff";
+    public const string Receptionist = "receptionist";
+    public const string Repairer = "repairer";
+    // Attractions still to come: their ground is kept free, their pads are not in the progression yet.
+    public const string BumperCars = "bumperCars";
+    public const string ShootingGallery = "shootingGallery";
+    public const string Toilets = "toilets";
+    public const string IceCream = "iceCream";
+    public const string WaterMachine = "waterMachine";
+
+    public static readonly IReadOnlyList<string> All =
+    [
+        Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
+        ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+    ];
+
+    /// <summary>Plots whose room has a queue curve in the layout.</summary>
+    public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
+
+    /// <summary>Plots with a cash pile of their own.</summary>
+    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash];
+
+    /// <summary>Plots that are bought on an unlock pad.</summary>
+    public static readonly IReadOnlyList<string> WithPad =
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
+}

@@ -1,0 +1,83 @@
+using System.Numerics;
+using Fairground.Game;
+using Fairground.Runtime;
+
+namespace Fairground.Park;
+
+/// <summary>
+/// The main screen's layout: settings, free cash and the later offers down the left edge, the upgrade button
+/// (and the shops to come) down the right, under the double-income offer. Offers whose subsystems are not in
+/// the park yet are built hidden, so they only need showing when they arrive.
+/// </summary>
+public static class MainScreenBuilder
+{
+    public const string SettingButtonName = "SettingButton";
+    public const string UpgradeButtonName = "UpgradeButton";
+    public const string FreeCashButtonName = "FreeCashButton";
+    public const string LoaderButtonName = "LoaderButton";
+    public const string BikeButtonName = "BikeButton";
+
+    private static readonly Vector2 Square = new(96f, 96f);
+    private static readonly Vector2 Wide = new(210f, 84f);
+    private static readonly Vector2 Tall = new(124f, 124f);
+
+    public static MainPopup Build(World world, SceneObject parent, X2Booster? booster = null)
+    {
+        var root = world.Create(nameof(MainPopup), parent, active: false);
+        root.Add(new UiCanvas { SortOrder = ScreenStyle.MainSortOrder });
+        var main = new MainPopup { x2Booster = booster };
+
+        var setting = ScreenStyle.Button(world, root, SettingButtonName, ScreenStyle.TopLeft, new Vector2(20f, 20f), Square,
+            ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowSetting);
+        ScreenStyle.Icon(world, setting.SceneObject, "Gear", "gear", ScreenStyle.Center, Vector2.Zero, 60f);
+
+        var freeCash = ScreenStyle.Button(world, root, FreeCashButtonName, ScreenStyle.TopLeft, new Vector2(20f, 132f), Wide,
+            ScreenStyle.Green, ScreenStyle.GreenEdge, main.Reward, active: false);
+        ScreenStyle.Icon(world, freeCash.SceneObject, "Ad", "ad", ScreenStyle.LeftMiddle, new Vector2(10f, 0f), 58f);
+        ScreenStyle.Icon(world, freeCash.SceneObject, "Coin", "coin", ScreenStyle.LeftMiddle, new Vector2(78f, 0f), 40f);
+        main.rewardText = ScreenStyle.Text(world, freeCash.SceneObject, "Amount", "0", 36f, Color.White, true,
+            ScreenStyle.RightMiddle, new Vector2(-10f, 0f), new Vector2(84f, 70f), UiText.Align.Right);
+
+        main.droneButton = OfferButton(world, root, "DroneButton", new Vector2(20f, 232f), "play", "DRONE", null);
+        main.loaderButton = OfferButton(world, root, LoaderButtonName, new Vector2(20f, 332f), "star", "LOADER", main.FocusLoader);
+        main.xeButton = OfferButton(world, root, BikeButtonName, new Vector2(20f, 432f), "play", "BIKE", main.FocusXeDap);
+
+        var upgrade = ScreenStyle.Button(world, root, UpgradeButtonName, ScreenStyle.TopRight, new Vector2(-20f, 190f), Tall,
+            ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowUpgrade);
+        var arrow = world.Create("Arrow", upgrade.SceneObject);
+        arrow.Add(new UiImage { Shape = UiImage.ShapeKind.Arrow, Color = Color.White }).Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(54f, 58f));
+        ScreenStyle.Text(world, upgrade.SceneObject, "Label", "UPGRADE", 24f, Color.White, true,
+            new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
+        main.notify = ScreenStyle.Dot(world, upgrade.SceneObject);
+
+        var shop = ScreenStyle.Button(world, root, "ShopButton", ScreenStyle.TopRight, new Vector2(-20f, 330f), Tall,
+            ScreenStyle.Orange, ScreenStyle.OrangeEdge, null, active: false);
+        ScreenStyle.Icon(world, shop.SceneObject, "Star", "star", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 60f);
+        ScreenStyle.Text(world, shop.SceneObject, "Label", "HATS", 24f, Color.White, true, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
+        main.shopButton = shop.SceneObject;
+        main.notifyHat = ScreenStyle.Dot(world, shop.SceneObject);
+
+        var pet = ScreenStyle.Button(world, root, "PetButton", ScreenStyle.TopRight, new Vector2(-20f, 470f), Tall,
+            ScreenStyle.Orange, ScreenStyle.OrangeEdge, null, active: false);
+        ScreenStyle.Icon(world, pet.SceneObject, "Star", "star", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 60f);
+        ScreenStyle.Text(world, pet.SceneObject, "Label", "PETS", 24f, Color.White, true, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
+        main.petButton = pet.SceneObject;
+
+        var hint = ScreenStyle.Panel(world, root, "Tutorials", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(640f, 64f),
+            ScreenStyle.HintPanel, Color.Clear, active: false);
+        hint.RaycastTarget = false;
+        ScreenStyle.Text(world, hint.SceneObject, "Text", "", 28f, Color.White, true, ScreenStyle.Center, Vector2.Zero, new Vector2(620f, 60f));
+        main.tutorials = hint.SceneObject;
+
+        return root.Add(main);
+    }
+
+    private static SceneObject OfferButton(World world, SceneObject root, string name, Vector2 offset, string icon, string label, Action? onClick)
+    {
+        var button = ScreenStyle.Button(world, root, name, ScreenStyle.TopLeft, offset, Wide, ScreenStyle.Orange, ScreenStyle.OrangeEdge, onClick, active: false);
+        ScreenStyle.Icon(world, button.SceneObject, "Icon", icon, ScreenStyle.LeftMiddle, new Vector2(12f, 0f), 52f);
+        ScreenStyle.Text(world, button.SceneObject, "Label", label, 30f, Color.White, true,
+            ScreenStyle.RightMiddle, new Vector2(-12f, 0f), new Vector2(130f, 70f));
+        return button.SceneObject;
+    }
+}

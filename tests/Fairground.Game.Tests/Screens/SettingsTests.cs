@@ -1,0 +1,111 @@
+using Fairground.Park;
+using Fairground.Runtime;
+using Talvo.Common;
+
+namespace Fairground.Game.Tests.Screens;
+
+public sealed class SettingsTests
+{
+    public static TheoryData<string, EasySetting.Type> Switches => new()
+    {
+        { SettingScreenBuilder.SoundToggleName, EasySetting.Type.Sfx },
+        { SettingScreenBuilder.MusicToggleName, EasySetting.Type.Music },
+        { SettingScreenBuilder.VibrateToggleName, EasySetting.Type.Vibrate },
+    };
+
+    private static bool Muted(EasySetting.Type type) => type switch
+    {
+        EasySetting.Type.Sfx => SoundManager.Instance.IsMuteSound,
+        EasySetting.Type.Music => SoundManager.Instance.IsMuteMusic,
+        _ => VibrateManager.Instance.IsMute,
+    };
+
+    private static UiToggle Toggle(SimHost host, string name) => ScreenScene.Find(host.World, name)!.GetComponent<UiToggle>()!;
+
+    [Theory]
+    [MemberData(nameof(Switches))]
+    public void A_switch_turned_off_stays_off_after_a_restart(string name, EasySetting.Type type)
+    {
+        var store = new MemoryPreferenceStore();
+        using (var host = ScreenScene.Boot(out _, store))
+        {
+            ScreenScene.ClickOnScreen(host, MainScreenBuilder.SettingButtonName);
+            Assert.True(Toggle(host, name).IsOn);
+            ScreenScene.ClickOnScreen(host, name);
+            Assert.False(Toggle(host, name).IsOn);
+            Assert.True(Muted(type));
+            Assert.True(host.Log.Contains($"toggle {type}: False"));
+        }
+
+        using (var again = ScreenScene.Boot(out _, store))
+        {
+            Assert.True(Muted(type));
+            Assert.True(SettingPopup.Toggle());
+            var toggle = Toggle(again, name);
+            Assert.False(toggle.IsOn);
+            // The look follows the restored state: the chip is greyed.
+            Assert.Equal(ScreenStyle.Grey, toggle.Transform.Parent!.Find("Chip")!.SceneObject.GetComponent<UiImage>()!.Color);
+            // Restoring is not a change: nothing written, nothing logged.
+            Assert.False(again.Log.Contains("toggle "));
+
+            toggle.Click();
+            Assert.False(Muted(type));
+        }
+    }
+
+    [Fact]
+    public void The_mute_flags_reach_the_audio_sources_and_the_haptics()
+    {
+        using var host = ScreenScene.Boot(out _);
+        SettingPopup.Toggle();
+        Toggle(host, SettingScreenBuilder.SoundToggleName).Click();
+        Toggle(host, SettingScreenBuilder.MusicToggleName).Click();
+        Toggle(host, SettingScreenBuilder.VibrateToggleName).Click();
+        Assert.True(SoundManager.Instance.speaker!.Mute);
+        Assert.True(SoundManager.Instance.music!.Mute);
+        Assert.True(VibrateManager.Instance.isMute);
+    }
+
+    [Theory]
+    [InlineData(false, false, true)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void A_reversed_switch_is_on_while_muted(bool reverse, bool muted, bool on)
+    {
+        using var host = ScreenScene.Boot(out _);
+        SoundManager.Instance.IsMuteMusic = muted;
+        string seen = "";
+        var obj = host.World.Create("Switch", active: false);
+        var toggle = obj.Add(new UiToggle());
+        obj.Add(new EasySetting { type = EasySetting.Type.Music, reverse = reverse, on = () => seen += "on", off = () => seen += "off" });
+        obj.SetActive(true);
+        Assert.Equal(on, toggle.IsOn);
+        Assert.Equal(on ? "on" : "off", seen);
+
+        toggle.Click();
+        Assert.Equal(!muted, SoundManager.Instance.IsMuteMusic);
+        Assert.EndsWith(on ? "off" : "on", seen);
+    }
+
+    [Fact]
+    public void Esc_opens_and_closes_the_settings_but_not_before_loading_ends()
+    {
+        using var host = ScreenScene.Boot(out _);
+        var popup = ScreenScene.Popup<SettingPopup>();
+        GameManager.LoadingDone = false;
+        Assert.False(SettingPopup.Toggle());
+        Assert.False(popup.SceneObject.ActiveSelf);
+
+        GameManager.LoadingDone = true;
+        Assert.True(SettingPopup.Toggle());
+        Assert.True(popup.SceneObject.ActiveSelf);
+        Assert.False(SettingPopup.Toggle());
+        // Esc during the closing animation opens the screen again instead of closing it twice.
+        Assert.True(SettingPopup.Toggle());
+        host.Advance(0.6);
+        Assert.False(SettingPopup.Toggle());
+        host.Advance(0.3);
+        Assert.False(popup.SceneObject.ActiveSelf);
+    }
+}
