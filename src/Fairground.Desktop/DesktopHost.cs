@@ -142,7 +142,7 @@ public static class DesktopHost
         boot.Load(world);
         world.RunLoadHooks();
         boot.CreateScene(world);
-        var bot = options.Autoplay ? Fairground.Game.AutoplayBot.Attach(world) : null;
+        var bot = options.Autoplay ? Fairground.Game.AutoplayBot.Attach(world, reportEvery: 10f) : null;
         var watch = Stopwatch.StartNew();
         const float step = 1f / 60f;
         long frames = (long)Math.Ceiling(options.Seconds / step);

@@ -64,8 +64,13 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private Vector3 nudge;
     private uint dice = 2463534242u;
 
+    /// <summary>Seconds of play between progress lines in the log; 0 for none.</summary>
+    public float reportEvery;
+    private float reportIn;
+
     /// <summary>Puts a bot into <paramref name="world"/>'s scene; it finds the player once the game is up.</summary>
-    public static AutoplayBot Attach(World world) => world.Create("Autoplay").Add(new AutoplayBot());
+    public static AutoplayBot Attach(World world, float reportEvery = 0f) =>
+        world.Create("Autoplay").Add(new AutoplayBot { reportEvery = reportEvery, reportIn = reportEvery });
 
     void IFrameUpdate.Update()
     {
@@ -78,6 +83,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             Decide();
         }
         Steer(dt);
+        // Written after this frame's saves have returned, so a line in the log is a floor for the next start.
+        if (reportEvery > 0f && (reportIn -= dt) <= 0f)
+        {
+            reportIn = reportEvery;
+            World.Log.Info(Progress());
+        }
     }
 
     private bool Bind()
@@ -108,6 +119,19 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 default: room.onRemove += () => VisitorsServed++; break;
             }
         }
+    }
+
+    /// <summary>A progress line: the saved state a later start must not fall below.</summary>
+    public string Progress() => FormattableString.Invariant(
+        $"Autoplay progress: {Time.UnscaledTimeSinceStart:0} s; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {BoughtRooms()}");
+
+    private int BoughtRooms()
+    {
+        int n = 0;
+        if (rooms != null)
+            foreach (var room in rooms.allRoom)
+                if (room != null && room.priceData != null && room.IsUnlock) n++;
+        return n;
     }
 
     /// <summary>The closing line of a headless run.</summary>

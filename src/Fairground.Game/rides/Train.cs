@@ -27,6 +27,8 @@ public sealed class Train : Component, IFrameUpdate
     public SceneObject? brokenEffect;
     /// <summary>Where the wagon's model is made.</summary>
     public Transform? trainPos;
+    /// <summary>The reaction bubble over the rider.</summary>
+    public Emoji? emoji;
     /// <summary>The zone beside the wagon where the player repairs it.</summary>
     public ArenaCollider? arenaCollider;
     public Progress? progress;
@@ -112,6 +114,9 @@ public sealed class Train : Component, IFrameUpdate
         var animator = guest.InitAnimator(index, indexOutfit);
         animator.SetInteger(Index, World.Random.Range(0, SeatPoses));
     }
+
+    /// <summary>The rider cheers (or screams) with a random bubble.</summary>
+    public void SetReact() => emoji?.SetRandomEmoji();
 
     public void SetBroken(bool isBroken)
     {

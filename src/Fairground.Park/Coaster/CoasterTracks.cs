@@ -52,10 +52,10 @@ public static class CoasterTracks
         [
             new(-StationHalf, S, 0f), new(-6f, S, 0f), new(0f, S, 0f), new(6f, S, 0f), new(StationHalf, S, 0f),
             new(17f, S, 0f), new(21.5f, 2.4f, 0f), new(26f, 6.0f, 0f), new(30f, 8.8f, 0f), new(32.5f, 9.3f, 0.9f),
-            new(35f, 8.5f, 4f), new(35f, 6.4f, 8.4f), new(31f, 2.6f, 12.3f), new(25f, 1.1f, 14.2f),
+            new(34f, 8.5f, 4f), new(33.5f, 6.4f, 8.4f), new(31f, 2.6f, 12.3f), new(25f, 1.1f, 14.2f),
             new(19f, 6.4f, 15f), new(13f, 1.4f, 15.6f), new(7f, 1.3f, 18.2f), new(1f, 3.2f, 21f),
-            new(-5.5f, 1.3f, 19.5f), new(-11.5f, 3.7f, 16.5f), new(-17.5f, 1.6f, 15.2f), new(-23.5f, 2.1f, 12f),
-            new(-25.5f, 1.5f, 6.4f), new(-22f, 0.8f, 2f), new(-17.5f, S, 0f),
+            new(-5.5f, 1.3f, 19.5f), new(-11.5f, 3.7f, 16.5f), new(-17.5f, 1.6f, 15.2f), new(-22.5f, 2.1f, 12f),
+            new(-24.3f, 1.5f, 6.4f), new(-21.5f, 0.8f, 2f), new(-17.5f, S, 0f),
         ],
         BankPerCurvature = 150f,
         MaxBank = 42f,
@@ -72,7 +72,7 @@ public static class CoasterTracks
         [
             new(-StationHalf, S, 0f), new(-6f, S, 0f), new(0f, S, 0f), new(6f, S, 0f), new(StationHalf, S, 0f),
             new(17f, S, 0f), new(21.5f, 2.8f, 0f), new(26f, 7.2f, 0f), new(30f, 11.4f, 0f), new(33f, 13f, 0.6f),
-            new(35.5f, 12.3f, 3f), new(36.5f, 9.4f, 6.4f), new(34.5f, 4.2f, 10.2f), new(30f, 1.1f, 13.2f),
+            new(34.5f, 12.2f, 3.2f), new(34.5f, 9.2f, 7f), new(32.5f, 4.2f, 10.8f), new(30f, 1.1f, 13.2f),
             new(24f, 8.2f, 15f), new(18f, 1.3f, 16.2f),
             // The helix: once round a centre at (9, 23), radius 6, climbing as it goes.
             new(9f, 1.6f, 17f), new(3f, 2.4f, 23f), new(9f, 3.6f, 29f), new(15f, 4.6f, 23f), new(9f, 4.9f, 17f),

@@ -11,9 +11,12 @@ namespace Fairground.Park;
 /// </summary>
 public static class WagonPrefab
 {
-    /// <summary>The repair zone stands this far to the wagon's right: on the platform while it is in the station.</summary>
-    public const float ZoneSide = 1.5f;
-    public static readonly Vector3 ZoneSize = new(1.9f, 2.2f, 1.9f);
+    /// <summary>
+    /// The repair zone reaches out to the wagon's right, onto the platform while it is in the station. It is as
+    /// tall as it is wide, so it still takes in the platform when a broken wagon lies tilted over on its side.
+    /// </summary>
+    public const float ZoneSide = 0.9f;
+    public static readonly Vector3 ZoneSize = new(3.2f, 3.2f, 1.6f);
 
     public static readonly Prefab Template = new("Wagon", world =>
     {
@@ -23,6 +26,7 @@ public static class WagonPrefab
 
         var rider = CoasterParts.Pivot(world, body, "Rider", new Vector3(0f, WagonSkins.SeatHeight + 0.05f, -0.12f));
         var guest = VisitorFigure.Build(world, rider, seated: true);
+        var emoji = CoasterParts.Pivot(world, body, "Emoji", new Vector3(0f, 2.3f, -0.1f)).Add(new Emoji());
 
         var smoke = world.Create("Smoke", root, active: false);
         smoke.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);
@@ -42,8 +46,8 @@ public static class WagonPrefab
 
         var zone = world.Create("Repair zone", root);
         zone.Layer = ParkLayers.Zone;
-        zone.Transform.LocalPosition = new Vector3(ZoneSide, 0f, 0f);
-        zone.Add(new BoxCollider { IsTrigger = true, Size = ZoneSize, Center = new Vector3(0f, ZoneSize.Y * 0.5f - 0.5f, 0f) });
+        zone.Transform.LocalPosition = new Vector3(ZoneSide, 0.4f, 0f);
+        zone.Add(new BoxCollider { IsTrigger = true, Size = ZoneSize });
         var arena = zone.Add(new ArenaCollider());
 
         var ring = Progress.Build(root, new Vector3(0f, Train.RingHeight, 0f), 1.3f, Color.Hex("#FFB703"));
@@ -52,6 +56,7 @@ public static class WagonPrefab
         {
             brokenEffect = smoke,
             trainPos = model.Transform,
+            emoji = emoji,
             arenaCollider = arena,
             progress = ring,
             guest = guest,

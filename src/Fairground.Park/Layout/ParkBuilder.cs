@@ -56,7 +56,11 @@ public static class ParkBuilder
         var bus = BusStopBuilder.Build(world, new Vector3(layout.Road.StopX, 0f, layout.Road.Z), RoomsContent.Table(world, "BusAmountPath"),
             RoomsContent.Table(world, "BusTimePath"), roomsRoot);
 
-        Room[] rooms = [gate, booth, exit, bus];
+        var coasterPlot = layout[PlotNames.Coaster];
+        var coaster = CoasterBuilder.Build(world, coasterPlot.At, coasterPlot.Yaw, world.Resources.Load<PriceData>(PriceNames.TrainRoom), roomsRoot,
+            ToLocal(coasterPlot, coasterPlot.Queue ?? []), ToLocal(coasterPlot, coasterPlot.Exit ?? []), coasterPlot.PileId);
+
+        Room[] rooms = [gate, booth, coaster.Room, exit, bus];
         var pads = BuildPads(world, layout, progression, labels);
         var steps = BuildSteps(world, progression, rooms, pads);
         var avenue = world.Create("AvenueCentre", roomsRoot);

@@ -24,7 +24,7 @@ public sealed class ParkLayout
 
     /// <summary>
     /// A reserved place: where its room or post stands and how it is turned, the footprint kept clear of
-    /// scenery, and the points that belong to it (its unlock pad, its queue curve, a staff home).
+    /// scenery, and the points that belong to it (its unlock pad, its queue and exit curves, a staff home).
     /// </summary>
     public sealed record Plot
     {
@@ -36,6 +36,7 @@ public sealed class ParkLayout
         public Vector3 Center { get; init; }
         public Vector3? Pad { get; init; }
         public Vector3[]? Queue { get; init; }
+        public Vector3[]? Exit { get; init; }
         public Vector3? Home { get; init; }
         /// <summary>The store key of the plot's cash pile: a pile's bills are saved under it, so it never changes.</summary>
         public string? PileId { get; init; }
@@ -141,6 +142,8 @@ public sealed class ParkLayout
         }
         foreach (var name in PlotNames.WithQueue)
             if (Plots.TryGetValue(name, out var plot) && (plot.Queue == null || plot.Queue.Length < 2)) Problem($"plot \"{name}\" needs a queue of at least two points");
+        if (Plots.TryGetValue(PlotNames.Coaster, out var coaster) && (coaster.Exit == null || coaster.Exit.Length < 2))
+            Problem($"plot \"{PlotNames.Coaster}\" needs an exit path of at least two points");
         foreach (var name in PlotNames.WithPad)
             if (Plots.TryGetValue(name, out var plot) && plot.Pad == null) Problem($"plot \"{name}\" needs a pad");
         CheckPiles(problems);

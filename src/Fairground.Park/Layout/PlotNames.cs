@@ -30,7 +30,7 @@ public static class PlotNames
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
-    public static readonly IReadOnlyList<string> WithQueue = [Gate];
+    public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
 
     /// <summary>Plots with a cash pile of their own.</summary>
     public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash];

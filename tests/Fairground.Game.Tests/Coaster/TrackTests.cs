@@ -177,4 +177,18 @@ public sealed class TrackTests
             previous = parts;
         }
     }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_track_stays_on_the_coasters_plot_of_the_park(int level)
+    {
+        using var host = SimHost.Empty();
+        var plot = ParkLayout.Default[PlotNames.Coaster];
+        var root = host.World.Create("Coaster");
+        root.Transform.SetPositionAndRotation(plot.At, MathEx.Yaw(plot.Yaw));
+        var track = TrackBuilder.Build(host.World, root, CoasterTracks.All[level]);
+
+        var outside = track.position.Where(p => !plot.Covers(p, margin: -0.5f)).ToArray();
+        Assert.True(outside.Length == 0, $"track {level} leaves the plot at {string.Join(", ", outside.Take(3))}");
+    }
 }
