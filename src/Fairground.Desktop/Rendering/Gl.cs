@@ -50,6 +50,9 @@ internal static partial class Gl
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(int mask);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
+    public static partial void Finish();
+
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

@@ -8,31 +8,55 @@ namespace Fairground.Desktop;
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    public const int LocPosition = 0, LocNormal = 1, LocColor = 2, LocModel = 3, LocInstanceColor = 7, LocParams = 8;
+    public const int LocPosition = 0, LocNormal = 1, LocColor = 2, LocModel = 3, LocInstanceColor = 7, LocParams = 8, LocExtra = 9;
     private const int GlFloat = 0x1406;
 
     private readonly uint vertexBuffer;
+    private readonly uint indexBuffer;
     private readonly Stream[] streams = new Stream[2];
 
-    public GpuMesh(float[] vertices)
+    public GpuMesh(Geometry geometry)
     {
+        var vertices = geometry.Vertices;
+        // rlgl draws elements as 16-bit indices; a bigger baked mesh goes unindexed instead.
+        bool indexed = geometry.VertexCount <= ushort.MaxValue;
+        if (!indexed) vertices = Unindex(geometry);
         VertexCount = vertices.Length / PrimitiveGeometry.FloatsPerVertex;
+        IndexCount = indexed ? geometry.Indices.Length : 0;
         fixed (float* p = vertices) vertexBuffer = Rlgl.LoadVertexBuffer(p, Math.Max(4, vertices.Length * sizeof(float)), false);
+        var shorts = indexed ? Array.ConvertAll(geometry.Indices, i => (ushort)i) : [];
         for (int s = 0; s < streams.Length; s++)
         {
             streams[s] = new Stream { Vao = Rlgl.LoadVertexArray() };
             Rlgl.EnableVertexArray(streams[s].Vao);
+            if (indexed)
+            {
+                // The element buffer binding is part of the vertex array; one buffer serves both.
+                if (indexBuffer == 0)
+                    fixed (ushort* ip = shorts) indexBuffer = Rlgl.LoadVertexBufferElement(ip, Math.Max(2, shorts.Length * sizeof(ushort)), false);
+                else Rlgl.EnableVertexBufferElement(indexBuffer);
+            }
             Rlgl.EnableVertexBuffer(vertexBuffer);
             int stride = PrimitiveGeometry.FloatsPerVertex * sizeof(float);
             Attribute(LocPosition, 3, stride, 0);
             Attribute(LocNormal, 3, stride, 3 * sizeof(float));
             Attribute(LocColor, 4, stride, 6 * sizeof(float));
+            Attribute(LocExtra, 2, stride, 10 * sizeof(float));
             Grow(streams[s], 64);
             Rlgl.DisableVertexArray();
         }
     }
 
     public int VertexCount { get; }
+    public int IndexCount { get; }
+
+    private static float[] Unindex(Geometry g)
+    {
+        const int n = PrimitiveGeometry.FloatsPerVertex;
+        var flat = new float[g.Indices.Length * n];
+        for (int i = 0; i < g.Indices.Length; i++) Array.Copy(g.Vertices, g.Indices[i] * n, flat, i * n, n);
+        return flat;
+    }
 
     /// <summary>Uploads <paramref name="count"/> instances into the given stream (0 colour, 1 shadow) and draws them.</summary>
     public void Draw(int stream, InstanceData[] instances, int count)
@@ -42,11 +66,12 @@ internal sealed unsafe class GpuMesh : IDisposable
         Rlgl.EnableVertexArray(s.Vao);
         if (count > s.Capacity) Grow(s, Math.Max(count, s.Capacity * 2));
         fixed (InstanceData* p = instances) Rlgl.UpdateVertexBuffer(s.Buffer, p, count * InstanceData.Size, 0);
-        Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
+        if (IndexCount > 0) Rlgl.DrawVertexArrayElementsInstanced(0, IndexCount, null, count);
+        else Rlgl.DrawVertexArrayInstanced(0, VertexCount, count);
         Rlgl.DisableVertexArray();
     }
 
-    private static void Attribute(int loc, int size, int stride, int offset)
+    internal static void Attribute(int loc, int size, int stride, int offset)
     {
         Rlgl.SetVertexAttribute((uint)loc, size, GlFloat, false, stride, offset);
         Rlgl.EnableVertexAttribute((uint)loc);
@@ -58,7 +83,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         if (s.Buffer != 0) Rlgl.UnloadVertexBuffer(s.Buffer);
         s.Buffer = Rlgl.LoadVertexBuffer(null, capacity * InstanceData.Size, true);
         s.Capacity = capacity;
-        Rlgl.EnableVertexBuffer(s.Buffer);
+        BindInstanceAttributes(s.Buffer);
+    }
+
+    /// <summary>Points the per-instance attributes of the bound vertex array at <paramref name="buffer"/>.</summary>
+    internal static void BindInstanceAttributes(uint buffer)
+    {
+        Rlgl.EnableVertexBuffer(buffer);
         int stride = InstanceData.Size;
         for (int c = 0; c < 4; c++)
         {
@@ -79,6 +110,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Rlgl.UnloadVertexArray(s.Vao);
         }
         Rlgl.UnloadVertexBuffer(vertexBuffer);
+        if (indexBuffer != 0) Rlgl.UnloadVertexBuffer(indexBuffer);
     }
 
     private sealed class Stream

@@ -1,9 +1,10 @@
 namespace Fairground.Desktop;
 
-/// <summary>The instanced colour pass: flat colours, sun and ambient light, PCF shadow, gloss, distance fog.</summary>
+/// <summary>The colour pass: flat colours, sun and ambient light, PCF shadow, gloss, distance fog; the ring
+/// variant also cuts the ring's unfilled part away.</summary>
 internal sealed class LitShader : ShaderProgram
 {
-    public LitShader() : base(ShaderSource.LitVertex, ShaderSource.LitFragment)
+    public LitShader(bool ring) : base(ShaderSource.LitVertex, ring ? ShaderSource.LitFragment.Replace("#version 330", "#version 330\n#define RING_FILL") : ShaderSource.LitFragment)
     {
         ViewProj = Uniform("uViewProj");
         LightViewProj = Uniform("uLightViewProj");

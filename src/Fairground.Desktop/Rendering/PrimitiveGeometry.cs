@@ -4,44 +4,49 @@ using Fairground.Runtime;
 namespace Fairground.Desktop;
 
 /// <summary>
-/// Vertex data for the unit primitives and baked meshes: unindexed triangles of position, normal and colour
-/// (10 floats a vertex). Every triangle is wound so its geometric normal agrees with its vertex normals, which
-/// keeps culling right whatever order a generator or a baked mesh used.
+/// Vertex data for the unit primitives and baked meshes: position, normal, colour, gloss and flags (12 floats a vertex) and
+/// triangle indices over shared vertices. Every triangle is wound so its geometric normal agrees with its vertex
+/// normals, which keeps culling right whatever order a generator or a baked mesh used.
+/// PERF: the software rasteriser is bound by vertex work, so primitives stay coarse (12 sides) and indexed,
+/// letting its vertex cache shade each shared corner once.
 /// </summary>
 internal static class PrimitiveGeometry
 {
-    public const int FloatsPerVertex = 10;
+    public const int FloatsPerVertex = 12;
     public const float RingInner = 0.36f;
-    private const int Segments = 20;
+    /// <summary>Detail levels: sides around and rings from pole to pole of the round primitives.</summary>
+    public const int LodCount = 3;
+    private static readonly (int Sides, int Rings)[] Lods = [(12, 6), (8, 4), (6, 2)];
 
-    public static float[] Build(PrimitiveKind kind)
+    public static Geometry Build(PrimitiveKind kind, int lod = 0)
     {
         var b = new Builder();
+        var (sides, rings) = Lods[Math.Clamp(lod, 0, LodCount - 1)];
         switch (kind)
         {
             case PrimitiveKind.Box: Box(b); break;
-            case PrimitiveKind.Sphere: Lathe(b, SphereProfile(0f, 12)); break;
+            case PrimitiveKind.Sphere: Lathe(b, SphereProfile(0f, rings), sides); break;
             case PrimitiveKind.Cylinder:
-                Lathe(b, [(0.5f, -0.5f, 1f, 0f), (0.5f, 0.5f, 1f, 0f)]);
-                Cap(b, 0.5f, 0.5f, true);
-                Cap(b, -0.5f, 0.5f, false);
+                Lathe(b, [(0.5f, -0.5f, 1f, 0f), (0.5f, 0.5f, 1f, 0f)], sides);
+                Cap(b, 0.5f, 0.5f, true, sides);
+                Cap(b, -0.5f, 0.5f, false, sides);
                 break;
             case PrimitiveKind.Cone:
                 var n = Vector2.Normalize(new Vector2(1f, 0.5f));
-                Lathe(b, [(0.5f, -0.5f, n.X, n.Y), (0f, 0.5f, n.X, n.Y)]);
-                Cap(b, -0.5f, 0.5f, false);
+                Lathe(b, [(0.5f, -0.5f, n.X, n.Y), (0f, 0.5f, n.X, n.Y)], sides);
+                Cap(b, -0.5f, 0.5f, false, sides);
                 break;
-            case PrimitiveKind.Capsule: Lathe(b, SphereProfile(0.5f, 12)); break;
+            case PrimitiveKind.Capsule: Lathe(b, SphereProfile(0.5f, rings), sides); break;
             case PrimitiveKind.Plane:
                 b.Quad(new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), Vector3.UnitY);
                 break;
-            case PrimitiveKind.Ring: Ring(b, 64); break;
+            case PrimitiveKind.Ring: Ring(b, 48); break;
             default: Box(b); break;
         }
-        return b.ToArray();
+        return b.Finish();
     }
 
-    public static float[] FromMesh(MeshData mesh)
+    public static Geometry FromMesh(MeshData mesh)
     {
         var b = new Builder();
         var v = mesh.Vertices;
@@ -56,7 +61,7 @@ internal static class PrimitiveGeometry
             Runtime.Color C(int k) => mesh.Colors != null && k < mesh.Colors.Length ? mesh.Colors[k] : Runtime.Color.White;
             b.Tri(v[a], v[c], v[d], N(a), N(c), N(d), C(a), C(c), C(d));
         }
-        return b.ToArray();
+        return b.Finish();
     }
 
     private static void Box(Builder b)
@@ -93,11 +98,11 @@ internal static class PrimitiveGeometry
         return list.ToArray();
     }
 
-    private static void Lathe(Builder b, (float r, float y, float nr, float ny)[] profile)
+    private static void Lathe(Builder b, (float r, float y, float nr, float ny)[] profile, int sides)
     {
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < sides; s++)
         {
-            float a0 = MathF.Tau * s / Segments, a1 = MathF.Tau * (s + 1) / Segments;
+            float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
             for (int i = 0; i + 1 < profile.Length; i++)
             {
                 var p = profile[i];
@@ -113,12 +118,12 @@ internal static class PrimitiveGeometry
         }
     }
 
-    private static void Cap(Builder b, float y, float r, bool up)
+    private static void Cap(Builder b, float y, float r, bool up, int sides)
     {
         var n = up ? Vector3.UnitY : -Vector3.UnitY;
-        for (int s = 0; s < Segments; s++)
+        for (int s = 0; s < sides; s++)
         {
-            float a0 = MathF.Tau * s / Segments, a1 = MathF.Tau * (s + 1) / Segments;
+            float a0 = MathF.Tau * s / sides, a1 = MathF.Tau * (s + 1) / sides;
             b.Tri(new(0f, y, 0f), new(r * MathF.Sin(a0), y, r * MathF.Cos(a0)), new(r * MathF.Sin(a1), y, r * MathF.Cos(a1)), n);
         }
     }
@@ -136,6 +141,8 @@ internal static class PrimitiveGeometry
     private sealed class Builder
     {
         private readonly List<float> data = new();
+        private readonly List<int> indices = new();
+        private readonly Dictionary<(Vector3, Vector3, Runtime.Color), int> seen = new();
 
         public void Quad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Vector3 n)
         {
@@ -156,19 +163,28 @@ internal static class PrimitiveGeometry
                 (nb, nc) = (nc, nb);
                 (cb, cc) = (cc, cb);
             }
-            Vertex(a, na, ca);
-            Vertex(b, nb, cb);
-            Vertex(c, nc, cc);
+            indices.Add(Vertex(a, na, ca));
+            indices.Add(Vertex(b, nb, cb));
+            indices.Add(Vertex(c, nc, cc));
         }
 
-        private void Vertex(Vector3 p, Vector3 n, Runtime.Color c)
+        private int Vertex(Vector3 p, Vector3 n, Runtime.Color c)
         {
             n = n.LengthSquared() > 0f ? Vector3.Normalize(n) : Vector3.UnitY;
+            // Round away float noise so the seams of a lathe share their corners.
+            var key = (Round(p), Round(n), c);
+            if (seen.TryGetValue(key, out int index)) return index;
+            index = data.Count / FloatsPerVertex;
+            seen[key] = index;
             data.Add(p.X); data.Add(p.Y); data.Add(p.Z);
             data.Add(n.X); data.Add(n.Y); data.Add(n.Z);
             data.Add(c.R); data.Add(c.G); data.Add(c.B); data.Add(c.A);
+            data.Add(0f); data.Add(0f);
+            return index;
         }
 
-        public float[] ToArray() => data.ToArray();
+        private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
+
+        public Geometry Finish() => new(data.ToArray(), indices.ToArray());
     }
 }

@@ -8,22 +8,25 @@ namespace Fairground.Desktop;
 /// <summary>
 /// Draws the world's meshes lit by its one directional light, with a shadow map.
 ///
-/// PERF: every primitive kind (and every baked mesh) is one instanced draw with per-instance colour, so a
-/// park of thousands of props costs a handful of draw calls. Static scenery's shadow is rendered once into
-/// its own depth map and rebuilt only when static scenery changes; each frame copies it and adds only the
-/// moving casters. Everything is frustum-culled on the CPU, and all per-frame arrays are reused.
+/// PERF: on the software rasteriser every draw and every instance has a fixed cost, so opaque meshes are
+/// merged on the CPU: static scenery once (rebuilt only when it changes) into chunks of ground cells that
+/// are culled whole, moving meshes every frame into a few big vertex arrays. Rings (their fill is per
+/// object), see-through materials and huge baked meshes are drawn instanced per primitive kind instead.
+/// Static scenery's shadow is rendered once into its own depth map; each frame copies it and adds only
+/// the moving casters. All per-frame arrays are reused.
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     public const int ShadowSize = 2048;
     /// <summary>Largest half-width the shadow covers; bigger scenes get a shadow region that follows the camera.</summary>
     public const float MaxShadowRadius = 48f;
+    private const float CellSize = 16f;
+    private const long GroupTwoSided = 1L << 62, GroupCasts = 1L << 1;
     private const float Near = 0.3f, Far = 400f;
     private static readonly Vector3 DefaultLightForward = Vector3.Normalize(new Vector3(0.45f, -0.8f, 0.4f));
 
     private static readonly PrimitiveKind[] DrawOrder =
     {
-        // Big ground planes last, so the depth test rejects what the props already cover.
         PrimitiveKind.Box, PrimitiveKind.Sphere, PrimitiveKind.Capsule, PrimitiveKind.Cylinder, PrimitiveKind.Cone,
         PrimitiveKind.Plane, PrimitiveKind.Ring,
     };
@@ -34,11 +37,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<MeshData> bakedScratch = new();
     private readonly Vector4[] frustum = new Vector4[6];
     private readonly LitShader lit;
+    private readonly LitShader ringLit;
     private readonly DepthShader depth;
     private readonly ShadowMap staticShadow;
     private readonly ShadowMap frameShadow;
+    private readonly BatchBuilder staticBuilder = new();
+    private readonly BatchBuilder movingCasters = new();
+    private readonly BatchBuilder movingOthers = new();
+    private readonly List<BatchBuffer>[] staticBuffers = [new(), new(), new()];
+    private readonly int[] staticBufferCounts = new int[PrimitiveGeometry.LodCount];
+    private float lodScale = 1000f;
+    private readonly List<BatchBuffer> casterBuffers = new();
+    private readonly List<BatchBuffer> otherBuffers = new();
+    private readonly List<(long Key, MeshRenderer Renderer)> staticScratch = new();
 
-    private long bakedChecksum = long.MinValue;
+    private long staticChecksum = long.MinValue;
+    private bool shadowDirty = true;
     private Vector3 bakedLightDir;
     private Vector3 staticMin, staticMax;
     private bool hasStatic;
@@ -46,7 +60,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float regionRadius = 30f;
     private Vector3 bakedRegionCenter;
     private Matrix4x4 lightViewProj;
-    private float lightDepthRange = 1f;
     private int frame;
 
     public SceneRenderer()
@@ -58,39 +71,48 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 PrimitiveKind.Box => 0.87f,
                 PrimitiveKind.Capsule => 1f,
-                PrimitiveKind.Cylinder or PrimitiveKind.Cone => 0.71f,
-                PrimitiveKind.Plane or PrimitiveKind.Ring => 0.71f,
+                PrimitiveKind.Cylinder or PrimitiveKind.Cone or PrimitiveKind.Plane or PrimitiveKind.Ring => 0.71f,
                 _ => 0.5f,
             };
-            primitives[k] = new MeshSlot(new GpuMesh(PrimitiveGeometry.Build(kind)), Vector3.Zero, radius,
-                kind is PrimitiveKind.Plane or PrimitiveKind.Ring);
+            var lods = new Geometry[PrimitiveGeometry.LodCount];
+            for (int l = 0; l < lods.Length; l++) lods[l] = PrimitiveGeometry.Build(kind, l);
+            primitives[k] = new MeshSlot(lods[0], Vector3.Zero, radius, kind is PrimitiveKind.Plane or PrimitiveKind.Ring, lods);
         }
-        lit = new LitShader();
+        lit = new LitShader(ring: false);
+        ringLit = new LitShader(ring: true);
         depth = new DepthShader();
         staticShadow = new ShadowMap(ShadowSize);
         frameShadow = new ShadowMap(ShadowSize);
-        ShadowsAvailable = staticShadow.Complete && frameShadow.Complete && lit.Ok && depth.Ok;
+        ShadowsAvailable = staticShadow.Complete && frameShadow.Complete && lit.Ok && ringLit.Ok && depth.Ok;
     }
 
     public bool ShadowsAvailable { get; }
+    public int StaticBuilds { get; private set; }
     public int StaticBakes { get; private set; }
     public int DrawCalls { get; private set; }
-    public int InstancesDrawn { get; private set; }
+    public int VerticesDrawn { get; private set; }
+    public Matrix4x4 ViewProj { get; private set; }
+    public Vector3 CameraPosition { get; private set; }
+    public Vector3 LightDir { get; private set; }
+    public bool ShadowsOn { get; private set; }
 
-    /// <summary>The box slot, for host-drawn extras such as particles (unit cubes).</summary>
+    /// <summary>The box slot's opaque instances, for host-drawn extras such as particles (unit cubes).</summary>
     public InstanceBucket ExtrasOpaque => primitives[(int)PrimitiveKind.Box].Opaque;
 
-    /// <summary>Walks the world's renderers into this frame's buckets. Call before <see cref="Draw"/>; extras may be added between.</summary>
+    /// <summary>Walks the world's renderers into this frame's batches and buckets. Extras may be added before <see cref="Draw"/>.</summary>
     public void Collect(World world, in CameraPose pose, float aspect)
     {
         frame++;
-        foreach (var s in primitives) { s.Opaque.Clear(); s.Transparent.Clear(); s.Shadow.Clear(); }
-        for (int i = 0; i < bakedList.Count; i++) { bakedList[i].Opaque.Clear(); bakedList[i].Transparent.Clear(); bakedList[i].Shadow.Clear(); }
+        foreach (var s in primitives) s.ClearFrame();
+        for (int i = 0; i < bakedList.Count; i++) bakedList[i].ClearFrame();
+        movingCasters.Clear();
+        movingOthers.Clear();
 
         ViewProj = ViewMath.View(pose.Position, pose.Rotation) * ViewMath.Perspective(pose.FieldOfView, aspect, Near, Far);
         ViewMath.Planes(ViewProj, frustum);
         CameraPosition = pose.Position;
-
+        // Pixels of screen radius per unit of world radius at distance 1.
+        lodScale = world.Ui.ScreenSize.Y * 0.5f / MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
         var light = world.Rendering.Light;
         LightDir = light != null && light.IsActiveAndEnabled ? SafeDir(light.Transform.Forward) : DefaultLightForward;
         ShadowsOn = ShadowsAvailable && (light == null || light.Shadows);
@@ -103,50 +125,103 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var r = meshes[i];
             var slot = SlotFor(r);
             if (slot == null) continue;
-            var m = r.Transform.LocalToWorld;
-            bool isStatic = r.SceneObject.IsStatic;
             var material = r.Material;
             var color = material.Color;
+            bool isStatic = r.SceneObject.IsStatic;
             if (isStatic)
             {
                 staticCount++;
                 checksum = checksum * 31 + RuntimeHelpers.GetHashCode(r);
                 checksum = checksum * 31 + r.Transform.Version;
-                checksum = checksum * 31 + material.Version + (r.CastShadow ? 7 : 0);
-                checksum = checksum * 31 + color.GetHashCode();
+                checksum = checksum * 31 + material.Version + (r.CastShadow ? 7 : 0) + (r.ReceiveShadow ? 3 : 0) + (int)r.Kind;
+                checksum = checksum * 31 + color.GetHashCode() + material.Gloss.GetHashCode() + (material.Unlit ? 1 : 0);
             }
+            if (color.A <= 0f) continue;
+            bool batch = Batchable(r, slot, isStatic);
+            if (isStatic && batch) continue; // drawn by the static batches
+
+            var m = r.Transform.LocalToWorld;
             var center = Vector3.Transform(slot.BoundsCenter, m);
             float radius = ViewMath.Radius(m, slot.BoundsRadius);
-            if (!isStatic && r.CastShadow && ShadowsOn && color.A > 0.5f && !material.Unlit)
-                slot.Shadow.Add(m, default, default);
-            if (color.A <= 0f || !ViewMath.SphereVisible(frustum, center, radius)) continue;
-            int flags = (material.Unlit ? InstanceData.FlagUnlit : 0) | (r.ReceiveShadow ? 0 : InstanceData.FlagNoShadow) |
-                        (slot.TwoSided ? InstanceData.FlagTwoSided : 0);
+            bool visible = ViewMath.SphereVisible(frustum, center, radius);
+            bool caster = !isStatic && ShadowsOn && r.CastShadow && !material.Unlit && color.A > 0.5f;
+            int flags = Flags(r, slot);
+            if (batch)
+            {
+                var c = new Vector4(color.R, color.G, color.B, 1f);
+                int lod = LodFor(center, radius);
+                if (caster && (visible || NearShadowRegion(center, radius)))
+                {
+                    // Casters go in once at the level the view needs; the shadow pass reuses the same vertices.
+                    movingCasters.Append(slot.Lods[visible ? Math.Max(0, lod) : PrimitiveGeometry.LodCount - 1], m, c, material.Gloss, flags);
+                }
+                else if (visible && lod >= 0) movingOthers.Append(slot.Lods[lod], m, c, material.Gloss, flags);
+                continue;
+            }
+            if (caster) slot.Shadow.Add(m, default, default);
+            if (!visible) continue;
             float fill = r.Kind == PrimitiveKind.Ring ? MathEx.Clamp01(material.GetFloat("_Ratio", 1f)) : InstanceData.NoFill;
             var bucket = color.A < 0.999f ? slot.Transparent : slot.Opaque;
             bucket.Add(m, new Vector4(color.R, color.G, color.B, color.A), new Vector4(fill, flags, material.Gloss, 0f));
         }
         checksum = checksum * 31 + staticCount;
 
-        if (ShadowsOn) PrepareShadow(world, checksum);
+        if (checksum != staticChecksum)
+        {
+            staticChecksum = checksum;
+            RebuildStatic(world);
+            shadowDirty = true;
+        }
+        if (ShadowsOn) PrepareShadow(world);
         if ((frame & 255) == 0) ForgetUnusedMeshes();
     }
 
-    public Matrix4x4 ViewProj { get; private set; }
-    public Vector3 CameraPosition { get; private set; }
-    public Vector3 LightDir { get; private set; }
-    public bool ShadowsOn { get; private set; }
+    /// <summary>Detail level for an object by its size on screen; -1 when it is too small to see.</summary>
+    private int LodFor(Vector3 center, float radius)
+    {
+        float d = MathF.Max(0.1f, Vector3.Distance(center, CameraPosition));
+        float pixels = radius * lodScale / d;
+        return pixels > 16f ? 0 : pixels > 8f ? 1 : pixels > 0.75f ? 2 : -1;
+    }
+
+    private int LodForCell(Vector3 cellCenter)
+    {
+        // A cell's props are judged as half-unit objects at the cell's distance, so all its levels agree.
+        float d = MathF.Max(0.1f, Vector3.Distance(cellCenter, CameraPosition) - CellSize * 0.5f);
+        float pixels = 0.5f * lodScale / d;
+        return pixels > 16f ? 0 : pixels > 8f ? 1 : 2;
+    }
+
+    private static bool Batchable(MeshRenderer r, MeshSlot slot, bool isStatic) =>
+        r.Kind != PrimitiveKind.Ring && r.Material.Color.A >= 0.999f && slot.Batchable && (isStatic || !slot.TwoSided);
+
+    private static int Flags(MeshRenderer r, MeshSlot slot) =>
+        (r.Material.Unlit ? InstanceData.FlagUnlit : 0) | (r.ReceiveShadow ? 0 : InstanceData.FlagNoShadow) |
+        (slot.TwoSided ? InstanceData.FlagTwoSided : 0);
+
+    private bool NearShadowRegion(Vector3 center, float radius)
+    {
+        float dx = center.X - regionCenter.X, dz = center.Z - regionCenter.Z;
+        float reach = regionRadius * 1.5f + radius;
+        return dx * dx + dz * dz <= reach * reach;
+    }
 
     /// <summary>Renders the shadow and colour passes into the current framebuffer of the given size.</summary>
     public void Draw(World world, int width, int height)
     {
         Rlgl.DrawRenderBatchActive();
         DrawCalls = 0;
-        InstancesDrawn = 0;
+        VerticesDrawn = 0;
+        Upload(movingCasters, casterBuffers);
+        Upload(movingOthers, otherBuffers);
+
         if (ShadowsOn)
         {
             frameShadow.BeginFrom(staticShadow);
-            DrawDepth(stream: 1, staticPass: false);
+            BeginDepth();
+            for (int i = 0; i < movingCasters.ChunkCount; i++) DrawBatch(casterBuffers[i]);
+            DrawInstancedCasters(staticPass: false);
+            EndDepth();
             Rlgl.DisableFramebuffer();
         }
 
@@ -155,6 +230,55 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(lit.Id);
+        SetLitUniforms(lit, world);
+        Rlgl.ActiveTextureSlot(1);
+        Rlgl.EnableTexture(frameShadow.Texture);
+
+        Rlgl.SetCullFace(0); // the mirrored view turns outward faces into GL back faces
+        for (int i = 0; i < movingCasters.ChunkCount; i++) DrawBatch(casterBuffers[i]);
+        for (int i = 0; i < movingOthers.ChunkCount; i++) DrawBatch(otherBuffers[i]);
+        foreach (var kind in DrawOrder)
+            if (kind != PrimitiveKind.Ring) DrawInstances(primitives[(int)kind], primitives[(int)kind].Opaque);
+        for (int i = 0; i < bakedList.Count; i++) DrawInstances(bakedList[i], bakedList[i].Opaque);
+        // Scenery after the moving things: the big ground chunks then fail the depth test where props stand.
+        for (int lod = 0; lod < PrimitiveGeometry.LodCount; lod++)
+            for (int i = 0; i < staticBufferCounts[lod]; i++)
+            {
+                var b = staticBuffers[lod][i];
+                if (LodForCell(b.CellCenter) == lod && ViewMath.SphereVisible(frustum, b.Center, b.Radius)) DrawBatch(b);
+            }
+
+        Rlgl.EnableColorBlend();
+        Rlgl.DisableDepthMask();
+        foreach (var kind in DrawOrder)
+            if (kind != PrimitiveKind.Ring) DrawInstances(primitives[(int)kind], primitives[(int)kind].Transparent);
+        for (int i = 0; i < bakedList.Count; i++) DrawInstances(bakedList[i], bakedList[i].Transparent);
+        Rlgl.EnableDepthMask();
+
+        // Rings cut their fill with discard, which costs the early depth test, so they have their own shader.
+        var rings = primitives[(int)PrimitiveKind.Ring];
+        if (rings.Opaque.Count + rings.Transparent.Count > 0)
+        {
+            Rlgl.EnableShader(ringLit.Id);
+            SetLitUniforms(ringLit, world);
+            Rlgl.DisableColorBlend();
+            DrawInstances(rings, rings.Opaque);
+            Rlgl.EnableColorBlend();
+            Rlgl.DisableDepthMask();
+            DrawInstances(rings, rings.Transparent);
+            Rlgl.EnableDepthMask();
+        }
+
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.DisableShader();
+        Rlgl.SetCullFace(1);
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.DisableDepthTest();
+    }
+
+    private void SetLitUniforms(LitShader lit, World world)
+    {
         var light = world.Rendering.Light;
         var lc = light?.Color ?? new Runtime.Color(1f, 0.97f, 0.9f);
         float li = light?.Intensity ?? 1f;
@@ -172,38 +296,39 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetFloat(lit.Texel, 1f / ShadowSize);
         lit.SetFloat(lit.NormalOffset, ShadowsOn ? 2.5f * regionRadius / ShadowSize : 0f);
         lit.SetInt(lit.ShadowSampler, 1);
-        Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(frameShadow.Texture);
-
-        Rlgl.SetCullFace(0); // the mirrored view turns outward faces into GL back faces
-        foreach (var kind in DrawOrder) DrawColour(primitives[(int)kind], primitives[(int)kind].Opaque);
-        for (int i = 0; i < bakedList.Count; i++) DrawColour(bakedList[i], bakedList[i].Opaque);
-
-        Rlgl.EnableColorBlend();
-        Rlgl.DisableDepthMask();
-        foreach (var kind in DrawOrder) DrawColour(primitives[(int)kind], primitives[(int)kind].Transparent);
-        for (int i = 0; i < bakedList.Count; i++) DrawColour(bakedList[i], bakedList[i].Transparent);
-        Rlgl.EnableDepthMask();
-
-        Rlgl.DisableTexture();
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.DisableShader();
-        Rlgl.SetCullFace(1);
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.DisableDepthTest();
     }
 
-    private void DrawColour(MeshSlot slot, InstanceBucket bucket)
+    private static void Upload(BatchBuilder builder, List<BatchBuffer> buffers)
+    {
+        for (int i = 0; i < builder.ChunkCount; i++)
+        {
+            if (i == buffers.Count) buffers.Add(new BatchBuffer());
+            var c = builder[i];
+            buffers[i].Upload(c.Vertices, c.VertexCount, c.Indices, c.IndexCount);
+        }
+    }
+
+    private void DrawBatch(BatchBuffer b)
+    {
+        if (b.IndexCount == 0) return;
+        if (b.TwoSided) Rlgl.DisableBackfaceCulling();
+        b.Draw();
+        if (b.TwoSided) Rlgl.EnableBackfaceCulling();
+        DrawCalls++;
+        VerticesDrawn += b.IndexCount;
+    }
+
+    private void DrawInstances(MeshSlot slot, InstanceBucket bucket)
     {
         if (bucket.Count == 0) return;
         if (slot.TwoSided) Rlgl.DisableBackfaceCulling();
         slot.Mesh.Draw(0, bucket.Items, bucket.Count);
         if (slot.TwoSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
-        InstancesDrawn += bucket.Count;
+        VerticesDrawn += bucket.Count * slot.Geometry.Indices.Length;
     }
 
-    private void DrawDepth(int stream, bool staticPass)
+    private void BeginDepth()
     {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -213,32 +338,107 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Gl.PolygonOffset(1.5f, 3f);
         Rlgl.EnableShader(depth.Id);
         depth.SetMatrix(depth.LightViewProj, lightViewProj);
-        for (int k = 0; k < primitives.Length; k++) DrawCasters(primitives[k], stream, staticPass);
-        for (int i = 0; i < bakedList.Count; i++) DrawCasters(bakedList[i], stream, staticPass);
+    }
+
+    private static void EndDepth()
+    {
         Rlgl.DisableShader();
         Gl.Disable(Gl.PolygonOffsetFill);
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void DrawCasters(MeshSlot slot, int stream, bool staticPass)
+    private void DrawInstancedCasters(bool staticPass)
     {
-        var bucket = staticPass ? slot.StaticShadow : slot.Shadow;
-        if (bucket.Count == 0) return;
-        slot.Mesh.Draw(stream, bucket.Items, bucket.Count);
-        DrawCalls++;
+        void Casters(MeshSlot slot)
+        {
+            var bucket = staticPass ? slot.StaticShadow : slot.Shadow;
+            if (bucket.Count == 0) return;
+            slot.Mesh.Draw(1, bucket.Items, bucket.Count);
+            DrawCalls++;
+        }
+        foreach (var s in primitives) Casters(s);
+        foreach (var s in bakedList) Casters(s);
     }
 
-    /// <summary>Chooses the shadow region, rebuilds the static depth map when scenery, light or region changed.</summary>
-    private void PrepareShadow(World world, long checksum)
+    /// <summary>Merges static scenery into chunks per ground cell (and per way of drawing), and measures it.</summary>
+    private void RebuildStatic(World world)
     {
-        bool sceneryChanged = checksum != bakedChecksum;
-        if (sceneryChanged) MeasureStatic(world);
+        StaticBuilds++;
+        staticScratch.Clear();
+        foreach (var s in primitives) s.StaticShadow.Clear();
+        foreach (var s in bakedList) s.StaticShadow.Clear();
+        hasStatic = false;
+        staticMin = new Vector3(float.MaxValue);
+        staticMax = new Vector3(float.MinValue);
+        var meshes = world.Rendering.Meshes.AsSpan();
+        for (int i = 0; i < meshes.Length; i++)
+        {
+            var r = meshes[i];
+            if (!r.SceneObject.IsStatic) continue;
+            var slot = SlotFor(r);
+            if (slot == null || r.Material.Color.A <= 0f) continue;
+            var m = r.Transform.LocalToWorld;
+            bool casts = r.CastShadow && !r.Material.Unlit && r.Material.Color.A > 0.5f;
+            if (casts)
+            {
+                var c = Vector3.Transform(slot.BoundsCenter, m);
+                float rad = ViewMath.Radius(m, slot.BoundsRadius);
+                staticMin = Vector3.Min(staticMin, c - new Vector3(rad));
+                staticMax = Vector3.Max(staticMax, c + new Vector3(rad));
+                hasStatic = true;
+            }
+            if (!Batchable(r, slot, true))
+            {
+                if (casts) slot.StaticShadow.Add(m, default, default);
+                continue;
+            }
+            var p = m.Translation;
+            long cx = (long)MathF.Floor(p.X / CellSize) & 0xFFFFF, cz = (long)MathF.Floor(p.Z / CellSize) & 0xFFFFF;
+            // Open geometry (ground planes) sorts last, so it is drawn after the props standing on it.
+            long key = (slot.TwoSided ? GroupTwoSided : 0L) | (cx << 22) | (cz << 2) | (casts ? GroupCasts : 0L);
+            staticScratch.Add((key, r));
+        }
+        staticScratch.Sort(static (a, b) => a.Key.CompareTo(b.Key));
+        Rlgl.DrawRenderBatchActive();
+        for (int lod = 0; lod < PrimitiveGeometry.LodCount; lod++)
+        {
+            staticBuilder.Clear();
+            foreach (var (key, r) in staticScratch)
+            {
+                var slot = SlotFor(r)!;
+                var col = r.Material.Color;
+                staticBuilder.Append(slot.Lods[lod], r.Transform.LocalToWorld, new Vector4(col.R, col.G, col.B, 1f), r.Material.Gloss, Flags(r, slot), key);
+            }
+            var buffers = staticBuffers[lod];
+            Upload(staticBuilder, buffers);
+            staticBufferCounts[lod] = staticBuilder.ChunkCount;
+            for (int i = 0; i < staticBuilder.ChunkCount; i++)
+            {
+                var c = staticBuilder[i];
+                var b = buffers[i];
+                b.Center = (c.Min + c.Max) * 0.5f;
+                b.Radius = Vector3.Distance(c.Min, c.Max) * 0.5f;
+                b.TwoSided = (c.Group & GroupTwoSided) != 0;
+                b.Casts = (c.Group & GroupCasts) != 0;
+                long cx = (c.Group >> 22) & 0xFFFFF, cz = (c.Group >> 2) & 0xFFFFF;
+                // Sign-extend the 20-bit cell numbers packed into the group key.
+                if (cx >= 0x80000) cx -= 0x100000;
+                if (cz >= 0x80000) cz -= 0x100000;
+                b.CellCenter = new Vector3((cx + 0.5f) * CellSize, 0f, (cz + 0.5f) * CellSize);
+            }
+        }
+        staticBuilder.Clear();
+    }
 
+    /// <summary>Chooses the shadow region and rebuilds the static depth map when scenery, light or region changed.</summary>
+    private void PrepareShadow(World world)
+    {
         // A scene that fits keeps one region; a larger one follows the camera's focus in coarse steps.
-        if (hasStatic && Vector3.Distance(staticMin, staticMax) * 0.5f <= MaxShadowRadius)
+        float extent = hasStatic ? Vector3.Distance(new Vector3(staticMin.X, 0f, staticMin.Z), new Vector3(staticMax.X, 0f, staticMax.Z)) * 0.5f : 0f;
+        if (hasStatic && extent <= MaxShadowRadius)
         {
             regionCenter = (staticMin + staticMax) * 0.5f;
-            regionRadius = MathF.Max(8f, Vector3.Distance(staticMin, staticMax) * 0.5f + 1f);
+            regionRadius = MathF.Max(8f, extent + 1f);
         }
         else
         {
@@ -251,14 +451,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
         float margin = 30f;
         var eye = regionCenter - LightDir * (regionRadius + margin);
         var rot = MathEx.LookRotation(LightDir, MathF.Abs(LightDir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
-        lightDepthRange = 2f * (regionRadius + margin);
-        lightViewProj = ViewMath.View(eye, rot) * ViewMath.Ortho(regionRadius, regionRadius, 0.1f, lightDepthRange);
+        lightViewProj = ViewMath.View(eye, rot) * ViewMath.Ortho(regionRadius, regionRadius, 0.1f, 2f * (regionRadius + margin));
 
-        if (!sceneryChanged && bakedLightDir == LightDir && bakedRegionCenter == regionCenter) return;
-        bakedChecksum = checksum;
+        if (!shadowDirty && bakedLightDir == LightDir && bakedRegionCenter == regionCenter) return;
+        shadowDirty = false;
         bakedLightDir = LightDir;
         bakedRegionCenter = regionCenter;
-        BakeStatic(world);
+        StaticBakes++;
+        Rlgl.DrawRenderBatchActive();
+        staticShadow.Begin();
+        BeginDepth();
+        // The baked shadow uses the middle level: soft enough that the finest one adds nothing.
+        for (int i = 0; i < staticBufferCounts[1]; i++)
+            if (staticBuffers[1][i].Casts) DrawBatch(staticBuffers[1][i]);
+        DrawInstancedCasters(staticPass: true);
+        EndDepth();
+        Rlgl.DisableFramebuffer();
     }
 
     private Vector3 GroundFocus()
@@ -274,48 +482,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return a + dir * 20f;
     }
 
-    private void MeasureStatic(World world)
-    {
-        hasStatic = false;
-        staticMin = new Vector3(float.MaxValue);
-        staticMax = new Vector3(float.MinValue);
-        var meshes = world.Rendering.Meshes.AsSpan();
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            var r = meshes[i];
-            if (!r.SceneObject.IsStatic || !r.CastShadow) continue;
-            var slot = SlotFor(r);
-            if (slot == null) continue;
-            var m = r.Transform.LocalToWorld;
-            var c = Vector3.Transform(slot.BoundsCenter, m);
-            float rad = ViewMath.Radius(m, slot.BoundsRadius);
-            // Huge ground planes only receive; they should not stretch the region.
-            if (r.Kind == PrimitiveKind.Plane && rad > MaxShadowRadius) continue;
-            staticMin = Vector3.Min(staticMin, c - new Vector3(rad));
-            staticMax = Vector3.Max(staticMax, c + new Vector3(rad));
-            hasStatic = true;
-        }
-    }
-
-    private void BakeStatic(World world)
-    {
-        StaticBakes++;
-        Rlgl.DrawRenderBatchActive();
-        foreach (var s in primitives) s.StaticShadow.Clear();
-        foreach (var s in bakedList) s.StaticShadow.Clear();
-        var meshes = world.Rendering.Meshes.AsSpan();
-        for (int i = 0; i < meshes.Length; i++)
-        {
-            var r = meshes[i];
-            if (!r.SceneObject.IsStatic || !r.CastShadow || r.Material.Unlit || r.Material.Color.A <= 0.5f) continue;
-            var slot = SlotFor(r);
-            slot?.StaticShadow.Add(r.Transform.LocalToWorld, default, default);
-        }
-        staticShadow.Begin();
-        DrawDepth(stream: 1, staticPass: true);
-        Rlgl.DisableFramebuffer();
-    }
-
     private MeshSlot? SlotFor(MeshRenderer r)
     {
         if (r.Kind != PrimitiveKind.Mesh) return (uint)r.Kind < (uint)primitives.Length ? primitives[(int)r.Kind] : null;
@@ -326,8 +492,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             foreach (var v in data.Vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
-            var c = (min + max) * 0.5f;
-            slot = new MeshSlot(new GpuMesh(PrimitiveGeometry.FromMesh(data)), c, Vector3.Distance(min, max) * 0.5f, twoSided: true);
+            slot = new MeshSlot(PrimitiveGeometry.FromMesh(data), (min + max) * 0.5f, Vector3.Distance(min, max) * 0.5f, twoSided: true);
             baked[data] = slot;
             bakedList.Add(slot);
         }
@@ -355,9 +520,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         foreach (var s in primitives) s.Dispose();
         foreach (var s in bakedList) s.Dispose();
+        foreach (var list in staticBuffers)
+            foreach (var b in list) b.Dispose();
+        foreach (var b in casterBuffers) b.Dispose();
+        foreach (var b in otherBuffers) b.Dispose();
         staticShadow.Dispose();
         frameShadow.Dispose();
         lit.Dispose();
+        ringLit.Dispose();
         depth.Dispose();
     }
 }

@@ -11,6 +11,7 @@ internal static class ShaderSource
         layout(location = 3) in mat4 iModel;
         layout(location = 7) in vec4 iColor;
         layout(location = 8) in vec4 iParams;
+        layout(location = 9) in vec2 aExtra;
         uniform mat4 uViewProj;
         uniform mat4 uLightViewProj;
         uniform float uNormalOffset;
@@ -30,7 +31,8 @@ internal static class ShaderSource
             vWorld = world.xyz;
             vNormal = n;
             vColor = aColor * iColor;
-            vParams = iParams;
+            // Merged batches carry gloss and flags per vertex; instances carry them per instance.
+            vParams = vec4(iParams.x, float(int(iParams.y + 0.5) | int(aExtra.y + 0.5)), max(iParams.z, aExtra.x), iParams.w);
             vLocal = aPos.xz;
             vLight = uLightViewProj * vec4(world.xyz + n * uNormalOffset, 1.0);
             gl_Position = uViewProj * world;
@@ -70,13 +72,12 @@ internal static class ShaderSource
 
         void main()
         {
-            if (vParams.x <= 1.0)
-            {
-                // Ring fill, clockwise from +z seen from above.
-                float a = atan(vLocal.x, vLocal.y);
-                if (a < 0.0) a += 6.2831853;
-                if (a > vParams.x * 6.2831853) discard;
-            }
+        #ifdef RING_FILL
+            // Ring fill, clockwise from +z seen from above.
+            float a = atan(vLocal.x, vLocal.y);
+            if (a < 0.0) a += 6.2831853;
+            if (a > vParams.x * 6.2831853) discard;
+        #endif
             int flags = int(vParams.y + 0.5);
             vec3 base = vColor.rgb;
             vec3 color;

@@ -57,7 +57,7 @@ public sealed class FixturePark : IGameBoot
     public void Load(World world)
     {
         new ParkBoot { AdNetwork = AdNetwork }.Load(world);
-        if (TutorialDone) world.Store.SetInt(BusRoom.TutorialDoneKey, 1);
+        if (TutorialDone) world.Store.SetInt(Tutorial.IsDoneTutorialKey, 1);
     }
 
     public void CreateScene(World world)

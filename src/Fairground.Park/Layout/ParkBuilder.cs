@@ -13,7 +13,7 @@ public static class ParkBuilder
 {
     public sealed record Parts(
         ParkLayout Layout, Progression Progression, PlayerContent.Parts Player, CashStorage StarterPile, ATM Atm,
-        RoomDoor Gate, TicketRoom Booth, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms,
+        RoomDoor Gate, TicketRoom Booth, CoasterBuilder.Parts Coaster, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms,
         IReadOnlyDictionary<string, UnlockPos> Pads, PathManager Paths, ParkNav Nav, Tutorial Tutorial, SceneObject UpgradePads)
     {
         public List<Manager> Managers { get; } = new();
@@ -75,9 +75,9 @@ public static class ParkBuilder
         var upgradePads = world.Create("UpgradePads", active: false);
         UpgradePadBuilder.Gate(world, layout[PlotNames.GateUpgrade].At, upgradePads);
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
-        var tutorial = BuildTutorial(world, layout, starterPile, booth, pads, atm, upgradePads);
+        var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
 
-        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, exit, bus, roomsParts, pads, paths, nav, tutorial, upgradePads);
+        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, pads, paths, nav, tutorial, upgradePads);
         parts.Managers.AddRange(player.Managers);
         parts.Managers.AddRange(roomsParts.Managers);
         // Staff are hired before the progression looks at their pads.
@@ -88,7 +88,7 @@ public static class ParkBuilder
     /// <summary>How high over its target the tutorial's arrow floats.</summary>
     public const float ArrowLift = 1.2f;
 
-    private static Tutorial BuildTutorial(World world, ParkLayout layout, CashStorage starterPile, TicketRoom booth,
+    private static Tutorial BuildTutorial(World world, ParkLayout layout, CashStorage starterPile, TicketRoom booth, TrainRoom coaster,
         Dictionary<string, UnlockPos> pads, ATM atm, SceneObject upgradePads)
     {
         var root = world.Create("Tutorial");
@@ -106,6 +106,7 @@ public static class ParkBuilder
         {
             storage = starterPile,
             ticket = booth,
+            train = coaster,
             ticketUnlock = boothPad,
             trainUnlock = coasterPad,
             arrow = arrow.Transform,
