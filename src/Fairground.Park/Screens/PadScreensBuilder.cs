@@ -22,10 +22,36 @@ public static class PadScreensBuilder
         new("BusTimePath", "Bus arrival", "play"),
     ];
 
+    /// <summary>The coaster's rows, in the order of the screen's add, speed, capacity and ticket rows.</summary>
+    public static readonly IReadOnlyList<Stat> CoasterStats =
+    [
+        new(UpgradeManager.WagonAmountId, "Wagons", "star"),
+        new(UpgradeManager.WagonSpeedId, "Speed", "play"),
+        new(UpgradeManager.WagonCapacityId, "Coaster level", "gear"),
+        new(UpgradeManager.WagonTicketId, "Ticket", "cash"),
+    ];
+
+    /// <summary>
+    /// The wagon levels at which each coaster level opens: wagons 2 open the first, 4 the second. The last
+    /// entry lies past the top wagon level, so the second step stays open to the end.
+    /// </summary>
+    public static readonly int[] CoasterRequireWagon = [2, 4, 7];
+
     public static readonly IReadOnlyList<Stat> TicketStats =
     [
         new("HumanCapacityPath", "Queue size", "star"),
     ];
+
+    /// <summary>The coaster's screen; its callbacks raise the levels, so its rows do not.</summary>
+    public static UpgradePopup BuildCoaster(World world, SceneObject parent)
+    {
+        var parts = ScreenStyle.Popup(world, parent, new UpgradePopup(), PanelSize(CoasterStats.Count), "ROLLER COASTER");
+        var rows = Rows(world, parts.Panel, CoasterStats.Count, i => (CoasterStats[i].Label, CoasterStats[i].Icon), autoUpdate: false);
+        var popup = parts.Popup;
+        (popup.add, popup.speed, popup.capacity, popup.ticket) = (rows[0], rows[1], rows[2], rows[3]);
+        popup.requireWagon = CoasterRequireWagon;
+        return popup;
+    }
 
     public static UpgradeMultiPopup BuildMulti(World world, SceneObject parent)
     {
