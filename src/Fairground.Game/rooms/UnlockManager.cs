@@ -10,6 +10,8 @@ public sealed class UnlockManager : Manager
 {
     public sealed class DataUnlock
     {
+        /// <summary>The staff member whose hiring runs this step.</summary>
+        public Staff? staff;
         /// <summary>The room whose unlocking runs this step.</summary>
         public Room? room;
         /// <summary>The pad revealed.</summary>
@@ -38,6 +40,7 @@ public sealed class UnlockManager : Manager
             {
                 int step = i;
                 if (entry.room != null) entry.room.onRoomUnlock += () => Step(step);
+                if (entry.staff?.priceData != null) entry.staff.priceData.onUnlock += () => Step(step);
             }
             else entry.pos.Init();
             if (entry.another != null && entry.another.IsShow) entry.another.Init();
