@@ -79,6 +79,9 @@ public class Customer : Component
     /// <summary>The room the visitor is on its way to, if any.</summary>
     public Room? TargetRoom => targetRoom;
 
+    /// <summary>The room whose queue the visitor stands in, if any.</summary>
+    public Room? QueueRoom { get; internal set; }
+
     /// <summary>The visitor has been handed to the exit.</summary>
     public bool IsLeaving { get; internal set; }
 
@@ -287,6 +290,13 @@ public class Customer : Component
     /// <summary>Stops the visitor and takes it out of the park.</summary>
     public virtual void Dispose()
     {
+        // A reused visitor must not stay behind in a queue it was standing in.
+        if (QueueRoom != null)
+        {
+            int index = QueueRoom.IndexOf(this);
+            if (index >= 0) QueueRoom.Remove(index);
+            QueueRoom = null;
+        }
         StopMove();
         targetRoom = null;
         routeRooms = null;

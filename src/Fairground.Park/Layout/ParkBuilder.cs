@@ -62,7 +62,8 @@ public static class ParkBuilder
 
         Room[] rooms = [gate, booth, coaster.Room, exit, bus];
         var pads = BuildPads(world, layout, progression, labels);
-        var steps = BuildSteps(world, progression, rooms, pads);
+        var staff = StaffContent.Build(world, layout);
+        var steps = BuildSteps(world, progression, rooms, staff.All, pads);
         var avenue = world.Create("AvenueCentre", roomsRoot);
         avenue.Transform.Position = new Vector3(0f, 0f, layout.Park.Center.Z);
         var roomsParts = RoomsContent.Build(world, rooms, steps, avenue.Transform, 2f, visitorsAppear: stop + new Vector3(0f, 0f, 2.5f));
@@ -79,6 +80,8 @@ public static class ParkBuilder
         var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, pads, paths, nav, tutorial, upgradePads);
         parts.Managers.AddRange(player.Managers);
         parts.Managers.AddRange(roomsParts.Managers);
+        // Staff are hired before the progression looks at their pads.
+        parts.Managers.Insert(parts.Managers.IndexOf(roomsParts.Unlocks), staff.Manager);
         return parts;
     }
 
@@ -144,16 +147,19 @@ public static class ParkBuilder
         return pads;
     }
 
-    private static List<UnlockManager.DataUnlock> BuildSteps(World world, Progression progression, Room[] rooms, Dictionary<string, UnlockPos> pads)
+    private static List<UnlockManager.DataUnlock> BuildSteps(World world, Progression progression, Room[] rooms, IReadOnlyList<Staff> staff,
+        Dictionary<string, UnlockPos> pads)
     {
         var steps = new List<UnlockManager.DataUnlock>();
         foreach (var step in progression.Steps)
         {
             var room = step.Room == null ? null : Array.Find(rooms, r => r.Type == step.Room);
+            var hire = step.Staff == null ? null : staff.FirstOrDefault(s => s.GetType().Name == step.Staff);
             // Staff and rooms that are not in this park yet leave their steps out; the pads they reveal stay hidden.
-            if (room == null) continue;
+            if (room == null && hire == null) continue;
             steps.Add(new UnlockManager.DataUnlock
             {
+                staff = hire,
                 room = room,
                 pos = pads.GetValueOrDefault(step.Pad),
                 another = step.Another == null ? null : pads.GetValueOrDefault(step.Another),
