@@ -76,7 +76,10 @@ public static class DesktopHost
             float dt = screenshot ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
 
             input.Layout(world, ui.JoystickRect);
+            // The bot steers between frames; a person's stick or keys take over while they are used.
+            float botH = world.Input.HorizontalAxis, botV = world.Input.VerticalAxis;
             input.Update(world);
+            if (options.Autoplay && world.Input.HorizontalAxis == 0f && world.Input.VerticalAxis == 0f) world.Input.SetAxes(botH, botV);
             world.Step(dt);
             world.Audio.Update();
             particles.Update(world, dt);
