@@ -92,6 +92,7 @@ public sealed class TrainRoom : Room
     private Action showRings = null!;
     private Action confetti = null!;
     private Func<bool> runOver = null!;
+    private Action showUpgrades = null!;
     private float boardFrom, boardTo;
     private int runWagons;
     private int reactCursor;
@@ -112,6 +113,9 @@ public sealed class TrainRoom : Room
 
     public bool IsFull => trains.Count > 0 && riders.Count >= trains.Count;
 
+    /// <summary>The train is out on the track: from the start of a run to its arrival back in the station.</summary>
+    public bool IsOnTrack { get; private set; }
+
     public override bool HasSlotEmpty() => allData.Count < QueueCapacity;
 
     protected override void Awake()
@@ -127,6 +131,7 @@ public sealed class TrainRoom : Room
         showRings = ShowBrokenRings;
         confetti = SwapTrackNow;
         runOver = () => !isStart;
+        showUpgrades = () => UIManager.ShowPopup<UpgradePopup>(this);
         StartUp();
     }
 
@@ -191,6 +196,7 @@ public sealed class TrainRoom : Room
     public void SmoothRefreshWay()
     {
         GetSkin();
+        BounceUpgradePopup();
         var cameras = this.GetManager<CameraManager>();
         if (cameras != null && upgradeCamPos != null) cameras.Focus(upgradeCamPos.Position, 1.5f);
         World.Tweens.DelayedCall(1f, confetti, unscaled: false);
@@ -319,6 +325,7 @@ public sealed class TrainRoom : Room
     {
         if (isStart || pathTrailed == null || trains.Count == 0) return;
         isStart = true;
+        IsOnTrack = true;
         if (trainController != null) trainController.canActive = false;
         World.Tweens.Kill(this);
         runWagons = trains.Count;
@@ -358,6 +365,7 @@ public sealed class TrainRoom : Room
 
     private void OnRunDone()
     {
+        IsOnTrack = false;
         nextRooms.Clear();
         var rooms = this.GetManager<RoomManager>();
         if (rooms != null) rooms.RandomOrder(rooms.roomCanPlayAndVomit, this, nextRooms);
@@ -575,8 +583,18 @@ public sealed class TrainRoom : Room
         if (before > 0 && !isDelay)
         {
             if (trains.Count > 0) this.GetManager<CameraManager>()?.Focus(trains[^1].Position, 1.5f);
+            BounceUpgradePopup();
             Save();
         }
+    }
+
+    // The upgrade screen steps aside while the camera shows the change, and comes back after it.
+    private void BounceUpgradePopup()
+    {
+        var ui = UIManager.Instance;
+        if (!ui.dictionaryPopup.ContainsKey(nameof(UpgradePopup))) return;
+        UIManager.HidePopup<UpgradePopup>();
+        World.Tweens.DelayedCall(2f, showUpgrades);
     }
 
     // The whole train has to fit on one lap; more wagons than that would overlap their own tail.
