@@ -71,6 +71,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Fairground.Game.SettingPopup.Toggle();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Ui.ScreenSize = new Vector2(Math.Max(1, w), Math.Max(1, h));
             float dt = screenshot ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
@@ -105,6 +106,7 @@ public static class DesktopHost
             }
             Raylib.EndDrawing();
         }
+        world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
     }
