@@ -41,13 +41,14 @@ public sealed class UnlockManager : Manager
                 int step = i;
                 if (entry.room != null) entry.room.onRoomUnlock += () => Step(step);
                 if (entry.staff?.priceData != null) entry.staff.priceData.onUnlock += () => Step(step);
+                if (entry.staff?.priceData != null) entry.staff.priceData.onUnlock += () => Step(step);
             }
             else entry.pos.Init();
             if (entry.another != null && entry.another.IsShow) entry.another.Init();
         }
     }
 
-    /// <summary>The step of entry <paramref name="i"/>: its room has just been built.</summary>
+    /// <summary>The step of entry <paramref name="i"/>: its room has just been built or its staff member hired.</summary>
     public void Step(int i)
     {
         var entry = listUnlock[i];

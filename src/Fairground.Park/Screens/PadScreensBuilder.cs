@@ -12,6 +12,7 @@ public static class PadScreensBuilder
     private const float PanelWidth = 700f;
     private const float FirstRowY = 104f;
     private const float RowStep = 84f;
+    private const float BottomSpace = 32f;
 
     public sealed record Stat(string TableId, string Label, string Icon);
 
@@ -87,7 +88,7 @@ public static class PadScreensBuilder
         return parts.Popup;
     }
 
-    public static Vector2 PanelSize(int rows) => new(PanelWidth, FirstRowY + rows * RowStep + 20f);
+    public static Vector2 PanelSize(int rows) => new(PanelWidth, FirstRowY + rows * RowStep - (RowStep - UpgradeRowBuilder.PadRow.Height) + BottomSpace);
 
     internal static UpgradeItem[] Rows(World world, SceneObject panel, int count, Func<int, (string Label, string Icon)> look, bool autoUpdate = true)
     {
@@ -98,6 +99,15 @@ public static class PadScreensBuilder
             rows[i] = UpgradeRowBuilder.Build(world, panel, "Row " + i, UpgradeRowBuilder.PadRow, new Vector2(0f, FirstRowY + i * RowStep),
                 label, icon, autoUpdate: autoUpdate);
         }
+        var stack = panel.Add(new VerticalStack
+        {
+            items = rows.Select(r => r.GetComponent<UiRect>()!).ToArray(),
+            panel = panel.GetComponent<UiRect>(),
+            top = FirstRowY,
+            step = RowStep,
+            bottom = BottomSpace,
+        });
+        stack.Layout();
         return rows;
     }
 }

@@ -68,6 +68,11 @@ public sealed class CoasterScreenTests
         upgrades.onWayUpgrade += () => raised.Add("way");
         var popup = OpenByPad(host, scene);
         Assert.False(popup.capacity!.SceneObject.ActiveSelf);
+        // A hidden row leaves no gap: the ticket row sits right under the speed row.
+        static float Y(UpgradeItem row) => row.GetComponent<UiRect>()!.ScreenRect.Y;
+        float Below(UpgradeItem upper, UpgradeItem lower) => Y(lower) - Y(upper);
+        float gap = Below(popup.add!, popup.speed!);
+        Assert.Equal(gap, Below(popup.speed!, popup.ticket!), 0.01f);
 
         void Buy(UpgradeItem row) => row.priceButton!.GetComponent<UiButton>()!.Click();
         popup.add!.adsButton!.GetComponent<UiButton>()!.Click(); // level 1 is an ad level
@@ -77,6 +82,7 @@ public sealed class CoasterScreenTests
         Assert.False(popup.capacity.SceneObject.ActiveSelf);
         host.Advance(0.3);
         Assert.True(popup.capacity.SceneObject.ActiveSelf);
+        Assert.Equal(2 * gap, Below(popup.speed!, popup.ticket!), 0.01f);
 
         Buy(popup.speed!);
         Assert.Equal(1, upgrades.wagonSpeed.Level);
