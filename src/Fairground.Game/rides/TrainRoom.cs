@@ -92,7 +92,6 @@ public sealed class TrainRoom : Room
     private Action showRings = null!;
     private Action confetti = null!;
     private Func<bool> runOver = null!;
-    private Action showUpgrades = null!;
     private float boardFrom, boardTo;
     private int runWagons;
     private int reactCursor;
@@ -131,7 +130,6 @@ public sealed class TrainRoom : Room
         showRings = ShowBrokenRings;
         confetti = SwapTrackNow;
         runOver = () => !isStart;
-        showUpgrades = () => UIManager.ShowPopup<UpgradePopup>(this);
         StartUp();
     }
 
@@ -196,7 +194,6 @@ public sealed class TrainRoom : Room
     public void SmoothRefreshWay()
     {
         GetSkin();
-        BounceUpgradePopup();
         var cameras = this.GetManager<CameraManager>();
         if (cameras != null && upgradeCamPos != null) cameras.Focus(upgradeCamPos.Position, 1.5f);
         World.Tweens.DelayedCall(1f, confetti, unscaled: false);
@@ -583,18 +580,8 @@ public sealed class TrainRoom : Room
         if (before > 0 && !isDelay)
         {
             if (trains.Count > 0) this.GetManager<CameraManager>()?.Focus(trains[^1].Position, 1.5f);
-            BounceUpgradePopup();
             Save();
         }
-    }
-
-    // The upgrade screen steps aside while the camera shows the change, and comes back after it.
-    private void BounceUpgradePopup()
-    {
-        var ui = UIManager.Instance;
-        if (!ui.dictionaryPopup.ContainsKey(nameof(UpgradePopup))) return;
-        UIManager.HidePopup<UpgradePopup>();
-        World.Tweens.DelayedCall(2f, showUpgrades);
     }
 
     // The whole train has to fit on one lap; more wagons than that would overlap their own tail.
