@@ -12,6 +12,7 @@ public static class Program
         ("store", "committed writes to the SQLite preference store", (output, _) => StoreBench.Run(output)),
         ("cash", "1000 bills flying from a pile to the player: frame cost and allocations", CashBench.Run),
         ("people", "path lookups, visitor figure builds and a frame of posing a crowd", PeopleBench.Run),
+        ("visitors", "N visitors walking, queueing and paying: frame cost, growth per visitor, allocations", VisitorBench.Run),
         ("park", "the whole park headless with the bot: simulated seconds per second, bytes per frame", ParkBench.Run),
     };
 

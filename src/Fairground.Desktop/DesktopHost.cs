@@ -71,12 +71,16 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Fairground.Game.SettingPopup.Toggle();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Ui.ScreenSize = new Vector2(Math.Max(1, w), Math.Max(1, h));
             float dt = screenshot ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
 
             input.Layout(world, ui.JoystickRect);
+            // The bot steers between frames; a person's stick or keys take over while they are used.
+            float botH = world.Input.HorizontalAxis, botV = world.Input.VerticalAxis;
             input.Update(world);
+            if (options.Autoplay && world.Input.HorizontalAxis == 0f && world.Input.VerticalAxis == 0f) world.Input.SetAxes(botH, botV);
             world.Step(dt);
             world.Audio.Update();
             particles.Update(world, dt);
@@ -102,6 +106,7 @@ public static class DesktopHost
             }
             Raylib.EndDrawing();
         }
+        world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
     }

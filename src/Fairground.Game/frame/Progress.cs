@@ -82,7 +82,11 @@ public sealed class Progress : Component
         obj.Transform.LocalScale = new Vector3(diameter);
         var material = new Material(color ?? new Color(0.3f, 0.9f, 0.4f), "Progress") { Unlit = true };
         material.SetFloat(Ratio, 0f);
-        var renderer = obj.Add(new MeshRenderer { Kind = PrimitiveKind.Ring, Material = material, CastShadow = false, ReceiveShadow = false });
+        // The ring mesh lies flat in x-z; stood up on a child it faces -z, so the view angle tilts its face
+        // toward the follow camera instead of away from it.
+        var face = parent.World.Create("Ring", obj);
+        face.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
+        var renderer = face.Add(new MeshRenderer { Kind = PrimitiveKind.Ring, Material = material, CastShadow = false, ReceiveShadow = false });
         return obj.Add(new Progress { render = renderer });
     }
 }

@@ -13,6 +13,11 @@ public sealed class UpgradeManager : Manager
     public UpgradeTable wagonCapacity = null!;
     public UpgradeTable wagonTicket = null!;
 
+    /// <summary>Raised by the coaster's screen after it adds a wagon, speeds the coaster up or raises its level.</summary>
+    public Action? onTrainUpgrade;
+    public Action? onSpeedUpgrade;
+    public Action? onWayUpgrade;
+
     // A park that leaves a table unset gets the authored one of that id; a missing resource is logged by the
     // registry and leaves an empty table (value 0), so the coaster still runs.
     protected override void Awake()

@@ -50,6 +50,8 @@ public class Customer : Component
     private Action? legDone;
     private AnimationType walkType;
     private Action? walkDone;
+    private Tween moveTween;
+    private Tween turnTween;
     private Action onArrive = null!;
     private Action onLeg = null!;
     private Action onReachRoom = null!;
@@ -77,6 +79,9 @@ public class Customer : Component
     /// <summary>The room the visitor is on its way to, if any.</summary>
     public Room? TargetRoom => targetRoom;
 
+    /// <summary>The room whose queue the visitor stands in, if any.</summary>
+    public Room? QueueRoom { get; internal set; }
+
     /// <summary>The visitor has been handed to the exit.</summary>
     public bool IsLeaving { get; internal set; }
 
@@ -93,6 +98,15 @@ public class Customer : Component
         onReachRoom = ReachRoom;
         disposeAction = Dispose;
         routeFromGate = RouteFromGate;
+        // PERF: every body learns its parameters now, so a visitor reused later with another body allocates nothing.
+        if (guest != null)
+            foreach (var outfit in guest.meshes)
+                if (outfit.animator != null)
+                {
+                    outfit.animator.SetBool(IdleParam, true);
+                    outfit.animator.SetFloat(WalkTypeParam, 0f);
+                    outfit.animator.SetFloat(IdleTypeParam, 0f);
+                }
     }
 
     /// <summary>Draws a random body and hat.</summary>
@@ -160,8 +174,8 @@ public class Customer : Component
     {
         ClearJourney();
         StopTweens();
-        var tween = Transform.TweenAlong(pathMove, GameSetting.Instance.speedHuman);
-        if (onComplete != null) tween.OnComplete(onComplete);
+        moveTween = Transform.TweenAlong(pathMove, GameSetting.Instance.speedHuman);
+        if (onComplete != null) moveTween.OnComplete(onComplete);
     }
 
     /// <summary>Walks to <paramref name="pos"/> along a route round the park's obstacles (straight when there is none).</summary>
@@ -181,7 +195,7 @@ public class Customer : Component
         float speed = GameSetting.Instance.speedHuman;
         walkType = AnimationType.Normal;
         walkDone = onComplete;
-        Transform.TweenPath(corners, speed > 0f ? length / speed : 0f, PathWalk.LookAhead, upright: true)
+        moveTween = Transform.TweenPath(corners, speed > 0f ? length / speed : 0f, PathWalk.LookAhead, upright: true)
             .SetEase(Ease.Linear).OnComplete(onArrive);
     }
 
@@ -276,6 +290,13 @@ public class Customer : Component
     /// <summary>Stops the visitor and takes it out of the park.</summary>
     public virtual void Dispose()
     {
+        // A reused visitor must not stay behind in a queue it was standing in.
+        if (QueueRoom != null)
+        {
+            int index = QueueRoom.IndexOf(this);
+            if (index >= 0) QueueRoom.Remove(index);
+            QueueRoom = null;
+        }
         StopMove();
         targetRoom = null;
         routeRooms = null;
@@ -397,10 +418,10 @@ public class Customer : Component
         var t = Transform;
         var from = t.Position;
         var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
-        if (flat.LengthSquared() > 1e-6f) t.TweenRotate(MathEx.LookRotation(flat), TurnTime);
+        if (flat.LengthSquared() > 1e-6f) turnTween = t.TweenRotate(MathEx.LookRotation(flat), TurnTime);
         float speed = GameSetting.Instance.speedHuman;
         float duration = speed > 0f ? Vector3.Distance(from, to) / speed : 0f;
-        t.TweenMove(to, duration).SetEase(Ease.Linear).OnComplete(onArrive);
+        moveTween = t.TweenMove(to, duration).SetEase(Ease.Linear).OnComplete(onArrive);
     }
 
     private void Arrive()
@@ -411,7 +432,16 @@ public class Customer : Component
         done?.Invoke();
     }
 
-    private void StopTweens() => Transform.KillTweens();
+    // PERF: the visitor's own walk is stopped through its handles; the sweep for anybody else's tweens on
+    // the figure then finds none and costs nothing, instead of searching every tween of the park.
+    private void StopTweens()
+    {
+        moveTween.Kill();
+        turnTween.Kill();
+        moveTween = default;
+        turnTween = default;
+        Transform.KillTweens();
+    }
 
     // Reused buffers of the running world's visitors; routing and route queries finish before anything else runs.
     private sealed class Scratch

@@ -19,9 +19,6 @@ public sealed class BusRoom : Room
     /// <summary>Seconds between two visitors getting off.</summary>
     public const float DropInterval = 0.5f;
 
-    // The main tutorial's saved flag; buses run only once it is 1.
-    public const string TutorialDoneKey = "IsDoneTutorialKey";
-
     /// <summary>Seconds between a bus leaving and the next one arriving.</summary>
     public float cd = 10f;
     /// <summary>Visitors still on the bus at the stop.</summary>
@@ -48,9 +45,6 @@ public sealed class BusRoom : Room
     private Action onAmountUpgrade = null!;
 
     public Transform? GetCar => car;
-
-    /// <summary>The main tutorial is finished.</summary>
-    public bool IsTutorialDone => World.Store.GetInt(TutorialDoneKey, 0) == 1;
 
     protected override void Awake()
     {
@@ -135,7 +129,7 @@ public sealed class BusRoom : Room
     private IEnumerator<Wait> Boot()
     {
         InitEvent();
-        while (!IsTutorialDone) yield return Wait.Frame;
+        while (!Tutorial.IsDoneTutorial) yield return Wait.Frame;
         localCd = new LocalCd(cd, SpawnCar);
         customerCd = new LocalCd(DropInterval, SpawnCustomer);
         roomDoor = this.GetManager<RoomManager>()?.GetRoom<RoomDoor>();

@@ -108,6 +108,7 @@ public class Room : Component, IFrameUpdate
         var data = NewData(customer, 0f, SlotRatio(allData.Count));
         allData.Add(data);
         customer.StopMove();
+        customer.QueueRoom = this;
         if (HasPath)
         {
             var p = PointAt(0f, out var rot);
@@ -123,6 +124,7 @@ public class Room : Component, IFrameUpdate
         var data = NewData(customer, SlotRatio(index), SlotRatio(allData.Count));
         allData.Add(data);
         customer.StopMove();
+        customer.QueueRoom = this;
         customer.SetRunAnim(Customer.AnimationType.Normal);
         UpdateQueue();
         onAdd?.Invoke();
@@ -155,6 +157,7 @@ public class Room : Component, IFrameUpdate
     {
         var data = allData[index];
         allData.RemoveAt(index);
+        if (data.customer.QueueRoom == this) data.customer.QueueRoom = null;
         Recycle(data);
         onRemove?.Invoke();
     }

@@ -10,6 +10,8 @@ public sealed class UnlockManager : Manager
 {
     public sealed class DataUnlock
     {
+        /// <summary>The staff member whose hiring runs this step.</summary>
+        public Staff? staff;
         /// <summary>The room whose unlocking runs this step.</summary>
         public Room? room;
         /// <summary>The pad revealed.</summary>
@@ -38,13 +40,15 @@ public sealed class UnlockManager : Manager
             {
                 int step = i;
                 if (entry.room != null) entry.room.onRoomUnlock += () => Step(step);
+                if (entry.staff?.priceData != null) entry.staff.priceData.onUnlock += () => Step(step);
+                if (entry.staff?.priceData != null) entry.staff.priceData.onUnlock += () => Step(step);
             }
             else entry.pos.Init();
             if (entry.another != null && entry.another.IsShow) entry.another.Init();
         }
     }
 
-    /// <summary>The step of entry <paramref name="i"/>: its room has just been built.</summary>
+    /// <summary>The step of entry <paramref name="i"/>: its room has just been built or its staff member hired.</summary>
     public void Step(int i)
     {
         var entry = listUnlock[i];

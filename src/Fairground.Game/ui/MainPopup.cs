@@ -137,8 +137,9 @@ public sealed class MainPopup : UIPopup
     private void Jump(Transform? anchor)
     {
         if (isTransition || anchor == null) return;
+        // Without a shot camera the shot would never end, and the flag would lock both buttons for good.
         var cameras = this.GetManager<CameraManager>();
-        if (cameras == null) return;
+        if (cameras?.dynamicCam == null) return;
         isTransition = true;
         cameras.AddToState(new CameraManager.State(anchor.Position, null, () => isTransition = false));
     }

@@ -23,6 +23,8 @@ public sealed class Tutorial : Component
     public const float StartDelay = 1f;
     public const float AtmDelay = 3f;
     public const float AtmPopTime = 0.5f;
+    /// <summary>Where the arrow floats over a broken wagon's repair spot: up, and a little toward the back of the view.</summary>
+    public static readonly Vector3 FixArrowOffset = new(0f, 5f, 2f);
 
     /// <summary>The 40 starter bills have been placed.</summary>
     public static bool IsAddCash { get => Flag(IsAddCashKey); set => SetFlag(IsAddCashKey, value); }
@@ -68,12 +70,20 @@ public sealed class Tutorial : Component
         Done = 6,
     }
 
+    private Action? onBroken;
+    private bool fixStarted;
+
     private static bool Flag(string key) => World.Current.Store.GetInt(key, 0) == 1;
     private static void SetFlag(string key, bool value) => World.Current.Store.SetInt(key, value ? 1 : 0);
 
     protected override void Start()
     {
         HideArrow();
+        if (!IsDoneTutorialFix && train is TrainRoom coaster)
+        {
+            onBroken = OnBroken;
+            coaster.onBroken += onBroken;
+        }
         if (!IsDoneTutorial) StartRoutine(MainTutorial());
         else ShowRewards(pop: false);
     }
@@ -125,6 +135,43 @@ public sealed class Tutorial : Component
     // booth's pad holds less than 40 and must not wait for ever.
     private bool CollectedStarterCash() =>
         DataManager.Cash >= StarterBills || storage == null || storage.Count == 0 || Built(ticket);
+
+    /// <summary>The coaster's first breakdown report: the repair lesson starts, once.</summary>
+    public void OnBroken()
+    {
+        if (train is TrainRoom coaster && onBroken != null) coaster.onBroken -= onBroken;
+        onBroken = null;
+        PlayTutorialFix();
+    }
+
+    /// <summary>Starts the repair lesson now.</summary>
+    public void PlayTutorialFix()
+    {
+        if (fixStarted || train is not TrainRoom) return;
+        fixStarted = true;
+        StartRoutine(FixLesson());
+    }
+
+    private IEnumerator<Wait> FixLesson()
+    {
+        var coaster = (TrainRoom)train!;
+        while (!coaster.IsBroken()) yield return Wait.Frame;
+        if (coaster.TryGetBrokenPos(out var at, out _))
+        {
+            var camera = this.GetManager<CameraManager>();
+            var spot = at + FixArrowOffset;
+            if (camera != null) camera.AddToState(new CameraManager.State(at, () => ShowArrowAt(spot)));
+            else ShowArrowAt(spot);
+        }
+        while (coaster.IsBroken()) yield return Wait.Frame;
+        HideArrow();
+        IsDoneTutorialFix = true;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (train is TrainRoom coaster && onBroken != null) coaster.onBroken -= onBroken;
+    }
 
     private bool Touched()
     {

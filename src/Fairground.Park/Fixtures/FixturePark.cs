@@ -57,11 +57,13 @@ public sealed class FixturePark : IGameBoot
     public void Load(World world)
     {
         new ParkBoot { AdNetwork = AdNetwork }.Load(world);
-        if (TutorialDone) world.Store.SetInt(BusRoom.TutorialDoneKey, 1);
+        if (TutorialDone) world.Store.SetInt(Tutorial.IsDoneTutorialKey, 1);
     }
 
     public void CreateScene(World world)
     {
+        // Before the counter is built, so it shows the balance from the first frame.
+        if (StartCash > 0 && !world.Store.HasKey(DataManager.CashKey)) DataManager.Cash = StartCash;
         var root = world.Create("FixturePark");
         Scenery(world, root);
 
@@ -106,8 +108,6 @@ public sealed class FixturePark : IGameBoot
         managers.Add(world.Create("UpgradeManager").AddComponent<UpgradeManager>());
         managers.Add(world.Create("VfxManager").AddComponent<VfxManager>());
         world.Create("GameManager").Add(new GameManager { managers = managers });
-
-        if (StartCash > 0 && !world.Store.HasKey(DataManager.CashKey)) DataManager.Cash = StartCash;
 
         // The tutorial shows the first pad in the full park; this park has none, so it shows it here.
         if (!swingPad.IsShow) swingPad.IsShow = true;

@@ -13,7 +13,7 @@ public static class ParkBuilder
 {
     public sealed record Parts(
         ParkLayout Layout, Progression Progression, PlayerContent.Parts Player, CashStorage StarterPile, ATM Atm,
-        RoomDoor Gate, TicketRoom Booth, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms,
+        RoomDoor Gate, TicketRoom Booth, CoasterBuilder.Parts Coaster, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms, StaffContent.Parts Staff,
         IReadOnlyDictionary<string, UnlockPos> Pads, PathManager Paths, ParkNav Nav, Tutorial Tutorial, SceneObject UpgradePads)
     {
         public List<Manager> Managers { get; } = new();
@@ -62,7 +62,8 @@ public static class ParkBuilder
 
         Room[] rooms = [gate, booth, coaster.Room, exit, bus];
         var pads = BuildPads(world, layout, progression, labels);
-        var steps = BuildSteps(world, progression, rooms, pads);
+        var staff = StaffContent.Build(world, layout);
+        var steps = BuildSteps(world, progression, rooms, staff.All, pads);
         var avenue = world.Create("AvenueCentre", roomsRoot);
         avenue.Transform.Position = new Vector3(0f, 0f, layout.Park.Center.Z);
         var roomsParts = RoomsContent.Build(world, rooms, steps, avenue.Transform, 2f, visitorsAppear: stop + new Vector3(0f, 0f, 2.5f));
@@ -74,18 +75,20 @@ public static class ParkBuilder
         var upgradePads = world.Create("UpgradePads", active: false);
         UpgradePadBuilder.Gate(world, layout[PlotNames.GateUpgrade].At, upgradePads);
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
-        var tutorial = BuildTutorial(world, layout, starterPile, booth, pads, atm, upgradePads);
+        UpgradePadBuilder.Coaster(world, layout[PlotNames.CoasterUpgrade].At, coaster.Room, upgradePads);
+        var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
 
-        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, exit, bus, roomsParts, pads, paths, nav, tutorial, upgradePads);
+        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads);
+        // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
-        parts.Managers.AddRange(roomsParts.Managers);
+        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, roomsParts.Unlocks]);
         return parts;
     }
 
     /// <summary>How high over its target the tutorial's arrow floats.</summary>
     public const float ArrowLift = 1.2f;
 
-    private static Tutorial BuildTutorial(World world, ParkLayout layout, CashStorage starterPile, TicketRoom booth,
+    private static Tutorial BuildTutorial(World world, ParkLayout layout, CashStorage starterPile, TicketRoom booth, TrainRoom coaster,
         Dictionary<string, UnlockPos> pads, ATM atm, SceneObject upgradePads)
     {
         var root = world.Create("Tutorial");
@@ -103,6 +106,7 @@ public static class ParkBuilder
         {
             storage = starterPile,
             ticket = booth,
+            train = coaster,
             ticketUnlock = boothPad,
             trainUnlock = coasterPad,
             arrow = arrow.Transform,
@@ -143,16 +147,19 @@ public static class ParkBuilder
         return pads;
     }
 
-    private static List<UnlockManager.DataUnlock> BuildSteps(World world, Progression progression, Room[] rooms, Dictionary<string, UnlockPos> pads)
+    private static List<UnlockManager.DataUnlock> BuildSteps(World world, Progression progression, Room[] rooms, IReadOnlyList<Staff> staff,
+        Dictionary<string, UnlockPos> pads)
     {
         var steps = new List<UnlockManager.DataUnlock>();
         foreach (var step in progression.Steps)
         {
             var room = step.Room == null ? null : Array.Find(rooms, r => r.Type == step.Room);
+            var hire = step.Staff == null ? null : staff.FirstOrDefault(s => s.GetType().Name == step.Staff);
             // Staff and rooms that are not in this park yet leave their steps out; the pads they reveal stay hidden.
-            if (room == null) continue;
+            if (room == null && hire == null) continue;
             steps.Add(new UnlockManager.DataUnlock
             {
+                staff = hire,
                 room = room,
                 pos = pads.GetValueOrDefault(step.Pad),
                 another = step.Another == null ? null : pads.GetValueOrDefault(step.Another),

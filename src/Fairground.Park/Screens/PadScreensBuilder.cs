@@ -12,6 +12,7 @@ public static class PadScreensBuilder
     private const float PanelWidth = 700f;
     private const float FirstRowY = 104f;
     private const float RowStep = 84f;
+    private const float BottomSpace = 32f;
 
     public sealed record Stat(string TableId, string Label, string Icon);
 
@@ -22,10 +23,36 @@ public static class PadScreensBuilder
         new("BusTimePath", "Bus arrival", "play"),
     ];
 
+    /// <summary>The coaster's rows, in the order of the screen's add, speed, capacity and ticket rows.</summary>
+    public static readonly IReadOnlyList<Stat> CoasterStats =
+    [
+        new(UpgradeManager.WagonAmountId, "Wagons", "star"),
+        new(UpgradeManager.WagonSpeedId, "Speed", "play"),
+        new(UpgradeManager.WagonCapacityId, "Coaster level", "gear"),
+        new(UpgradeManager.WagonTicketId, "Ticket", "cash"),
+    ];
+
+    /// <summary>
+    /// The wagon levels at which each coaster level opens: wagons 2 open the first, 4 the second. The last
+    /// entry lies past the top wagon level, so the second step stays open to the end.
+    /// </summary>
+    public static readonly int[] CoasterRequireWagon = [2, 4, 7];
+
     public static readonly IReadOnlyList<Stat> TicketStats =
     [
         new("HumanCapacityPath", "Queue size", "star"),
     ];
+
+    /// <summary>The coaster's screen; its callbacks raise the levels, so its rows do not.</summary>
+    public static UpgradePopup BuildCoaster(World world, SceneObject parent)
+    {
+        var parts = ScreenStyle.Popup(world, parent, new UpgradePopup(), PanelSize(CoasterStats.Count), "ROLLER COASTER");
+        var rows = Rows(world, parts.Panel, CoasterStats.Count, i => (CoasterStats[i].Label, CoasterStats[i].Icon), autoUpdate: false);
+        var popup = parts.Popup;
+        (popup.add, popup.speed, popup.capacity, popup.ticket) = (rows[0], rows[1], rows[2], rows[3]);
+        popup.requireWagon = CoasterRequireWagon;
+        return popup;
+    }
 
     public static UpgradeMultiPopup BuildMulti(World world, SceneObject parent)
     {
@@ -61,7 +88,7 @@ public static class PadScreensBuilder
         return parts.Popup;
     }
 
-    public static Vector2 PanelSize(int rows) => new(PanelWidth, FirstRowY + rows * RowStep + 20f);
+    public static Vector2 PanelSize(int rows) => new(PanelWidth, FirstRowY + rows * RowStep - (RowStep - UpgradeRowBuilder.PadRow.Height) + BottomSpace);
 
     internal static UpgradeItem[] Rows(World world, SceneObject panel, int count, Func<int, (string Label, string Icon)> look, bool autoUpdate = true)
     {
@@ -72,6 +99,15 @@ public static class PadScreensBuilder
             rows[i] = UpgradeRowBuilder.Build(world, panel, "Row " + i, UpgradeRowBuilder.PadRow, new Vector2(0f, FirstRowY + i * RowStep),
                 label, icon, autoUpdate: autoUpdate);
         }
+        var stack = panel.Add(new VerticalStack
+        {
+            items = rows.Select(r => r.GetComponent<UiRect>()!).ToArray(),
+            panel = panel.GetComponent<UiRect>(),
+            top = FirstRowY,
+            step = RowStep,
+            bottom = BottomSpace,
+        });
+        stack.Layout();
         return rows;
     }
 }

@@ -19,6 +19,7 @@ public static class ScreenContent
             UIManager.PopupProperty.InScene(main),
             UIManager.PopupProperty.InScene(SettingScreenBuilder.Build(world, ui)),
             UIManager.PopupProperty.InScene(UpgradeListBuilder.Build(world, ui)),
+            UIManager.PopupProperty.InScene(PadScreensBuilder.BuildCoaster(world, ui)),
             UIManager.PopupProperty.InScene(PadScreensBuilder.BuildMulti(world, ui)),
             UIManager.PopupProperty.InScene(PadScreensBuilder.BuildGate(world, ui)),
             UIManager.PopupProperty.InScene(PadScreensBuilder.BuildTicket(world, ui)),

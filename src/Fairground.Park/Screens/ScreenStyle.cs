@@ -35,6 +35,8 @@ public static class ScreenStyle
     /// <summary>The main screen sits over the park's own counters; the other screens are modal over it.</summary>
     public const int MainSortOrder = 10;
     public const int PopupSortOrder = 100;
+    /// <summary>Esc can open the settings over any other screen, so they always draw on top of it.</summary>
+    public const int SettingSortOrder = 110;
 
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 TopRight = new(1f, 0f);
@@ -93,10 +95,11 @@ public static class ScreenStyle
     /// A modal screen: a dimmed backdrop that swallows clicks, and a cream panel (the popup's first child, so
     /// it is what the opening animation pops) with an orange heading and a close button.
     /// </summary>
-    public static PopupParts<T> Popup<T>(World world, SceneObject parent, T popup, Vector2 panelSize, string title) where T : UIPopup
+    public static PopupParts<T> Popup<T>(World world, SceneObject parent, T popup, Vector2 panelSize, string title,
+        int sortOrder = PopupSortOrder) where T : UIPopup
     {
         var root = world.Create(typeof(T).Name, parent, active: false);
-        root.Add(new UiCanvas { SortOrder = PopupSortOrder });
+        root.Add(new UiCanvas { SortOrder = sortOrder });
         root.Add(new UiImage { Color = Backdrop, RaycastTarget = true }).Stretch();
 
         var panel = Panel(world, root, "Panel", Center, Vector2.Zero, panelSize, Cream, CreamEdge).SceneObject;

@@ -17,7 +17,7 @@ public static class SettingScreenBuilder
 
     public static SettingPopup Build(World world, SceneObject parent)
     {
-        var parts = ScreenStyle.Popup(world, parent, new SettingPopup(), PanelSize, "SETTINGS");
+        var parts = ScreenStyle.Popup(world, parent, new SettingPopup(), PanelSize, "SETTINGS", ScreenStyle.SettingSortOrder);
         var panel = parts.Panel;
         Row(world, panel, 0, SoundToggleName, "sound", "Sound", EasySetting.Type.Sfx);
         Row(world, panel, 1, MusicToggleName, "music", "Music", EasySetting.Type.Music);

@@ -44,6 +44,14 @@ public static class UpgradePadBuilder
         });
     }
 
+    /// <summary>The roller coaster's pad, for its four stats.</summary>
+    public static UpgradeTrigger Coaster(World world, Vector3 position, TrainRoom trainRoom, SceneObject? parent = null)
+    {
+        var tables = PadScreensBuilder.CoasterStats.Select(s => world.Resources.TryLoad<UpgradeTable>(s.TableId, out var t) ? t : null)
+            .Where(t => t != null).Select(t => t!).ToArray();
+        return Pad(world, position, "UpgradePad coaster", tables, parent).Add(new UpgradeTrigger { trainRoom = trainRoom });
+    }
+
     /// <summary>The entry gate's pad: the gate's speed, the bus size and the bus's arrival time; none (logged) without all three.</summary>
     public static UpgradeGateTrigger? Gate(World world, Vector3 position, SceneObject? parent = null)
     {

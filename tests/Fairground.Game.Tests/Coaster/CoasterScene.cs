@@ -32,6 +32,7 @@ internal sealed class CoasterScene : IGameBoot
     public RoomsContent.Parts Rooms { get; private set; } = null!;
     public OutRoom Exit { get; private set; } = null!;
     public List<Manager> Managers { get; } = new();
+    public NavMeshSurface Nav { get; private set; } = null!;
 
     /// <param name="wagons">Wagons on the train (2 to 8): sets the wagon amount level on a fresh store.</param>
     /// <param name="auto">The coaster starts by itself once full (as with the ride controller hired).</param>
@@ -64,6 +65,14 @@ internal sealed class CoasterScene : IGameBoot
         Managers.AddRange(Rooms.Managers);
         Managers.Add(world.Create("UpgradeManager").AddComponent<UpgradeManager>());
         Managers.Add(world.Create("VfxManager").AddComponent<VfxManager>());
+        Nav = world.Create("PathManager").Add(new NavMeshSurface
+        {
+            ground = [NavShape.Box(new Vector3(0f, 0f, 0f), new Vector3(80f, 0f, 70f))],
+            obstacleLayers = ParkLayers.Walls,
+            options = new NavBakeOptions { CellSize = 0.5f, AgentRadius = 0.35f, BoundsMin = new Vector3(-41f, 0f, -36f), BoundsMax = new Vector3(41f, 0f, 36f), SnapDistance = 2.5f },
+        });
+        Nav.SceneObject.Add(new PathManager { navMeshSurface = Nav });
+        Nav.BuildNavMesh();
         extra?.Invoke(world, this);
 
         world.Create("UIManager").Add(new UIManager());

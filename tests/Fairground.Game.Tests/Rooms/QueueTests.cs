@@ -141,6 +141,21 @@ public sealed class QueueTests
     }
 
     [Fact]
+    public void A_visitor_disposed_while_it_queues_leaves_the_queue_and_the_one_behind_keeps_its_slot()
+    {
+        var scene = new QueueScene();
+        var a = scene.NewCustomer("a");
+        var b = scene.NewCustomer("b");
+        scene.Room.Add(a);
+        scene.Room.Add(b);
+        a.Dispose();
+        Assert.Equal([b], scene.Room.allData.Select(d => d.customer));
+        Assert.Null(a.QueueRoom);
+        Assert.Same(scene.Room, b.QueueRoom);
+        Assert.Equal(0.89f, scene.Room.allData[0].targetRatio, 4); // no slot is reassigned by a removal
+    }
+
+    [Fact]
     public void An_empty_room_is_not_ready_and_a_room_that_does_not_auto_run_never_reports()
     {
         var empty = new QueueScene();

@@ -170,4 +170,30 @@ public sealed class UnlockTests
         host.Advance(0.2);
         Assert.True(pad.canPay); // re-armed for the next visit
     }
+
+    [Fact]
+    public void A_step_with_both_a_room_and_a_staff_member_runs_for_each_of_them()
+    {
+        using var host = SimHost.Boot(world =>
+        {
+            var pad = world.Create("Pad", active: false).Add(new UnlockPos { key = "STEPPAD1", priceData = new PriceData { key = "STEPPRC1", defaultValue = 9 } });
+            var room = world.Create("Room").Add(new Room());
+            var staff = world.Create("Staff").Add(new Game.Staff { priceData = new PriceData { key = "STAFFPR1", defaultValue = 5 } });
+            world.Create("UnlockManager").Add(new UnlockManager
+            {
+                listUnlock = [new UnlockManager.DataUnlock { room = room, staff = staff, pos = pad, value = 7, isCamCheck = false }],
+            }).Init([]);
+        });
+        var pad = host.World.FindObjectOfType<UnlockPos>(includeInactive: true)!;
+        var room = host.World.FindObjectOfType<Room>()!;
+        var staff = host.World.FindObjectOfType<Game.Staff>()!;
+
+        room.IsUnlock = true;
+        Assert.Equal(7, ATM.AtmCashValue);
+        Assert.True(pad.IsShow && pad.SceneObject.ActiveSelf);
+
+        ATM.AtmCashValue = 0;
+        staff.priceData!.onUnlock!();
+        Assert.Equal(7, ATM.AtmCashValue);
+    }
 }

@@ -20,6 +20,7 @@ internal sealed class ScreenScene : IGameBoot
     public PlayerContent.Parts Player { get; private set; } = null!;
     public MainPopup Main { get; private set; } = null!;
     public RoomManager Rooms { get; private set; } = null!;
+    public UpgradeManager Upgrades { get; private set; } = null!;
 
     public static SimHost Boot(out ScreenScene scene, IPreferenceStore? store = null, Action<World, ScreenScene>? extra = null)
     {
@@ -40,7 +41,9 @@ internal sealed class ScreenScene : IGameBoot
         ui.Add(new UIManager()).popupProperties = ScreenContent.Build(world, ui);
         Main = ui.Transform.Find(nameof(MainPopup))!.SceneObject.GetComponent<MainPopup>()!;
         Rooms = world.Create("RoomManager").Add(new RoomManager());
-        world.Create("GameManager").Add(new GameManager { managers = [.. Player.Managers, Rooms] });
+        Upgrades = world.Create("UpgradeManager").Add(new UpgradeManager());
+        var vfx = world.Create("VfxManager").Add(new VfxManager());
+        world.Create("GameManager").Add(new GameManager { managers = [.. Player.Managers, Rooms, Upgrades, vfx] });
     }
 
     public static T Popup<T>() where T : UIPopup => UIManager.GetPopup<T>()!;

@@ -107,5 +107,12 @@ public sealed class SettingsTests
         Assert.False(SettingPopup.Toggle());
         host.Advance(0.3);
         Assert.False(popup.SceneObject.ActiveSelf);
+
+        // Over another open screen, the settings take the clicks.
+        UIManager.ShowPopup<UpgradeTablePopup>();
+        SettingPopup.Toggle();
+        host.Advance(0.6);
+        var hit = host.World.Ui.HitTest(host.World.Ui.ScreenSize / 2f)!;
+        Assert.Same(popup, hit.GetComponentInParent<UIPopup>());
     }
 }

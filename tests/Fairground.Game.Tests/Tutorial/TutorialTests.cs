@@ -36,6 +36,8 @@ public sealed class TutorialTests
         { "cash collected", (s, p) => { s.SetInt(DataManager.CashKey, 40); }, Step.TicketBooth, 2 },
         // Paid part of the booth's pad with the starter cash: less than 40 in hand, the pile is empty.
         { "booth half paid", (s, p) => { s.SetInt(DataManager.CashKey, 30); p.Booth.priceData!.Price = 5; }, Step.TicketBooth, 2 },
+        // The booth is built: on to the coaster's pad at once.
+        { "booth built", (s, p) => { s.SetInt(DataManager.CashKey, 25); s.SetInt(p.Booth.IsUnlockKey, 1); p.Booth.priceData!.Price = 0; }, Step.Coaster, 1 },
     };
 
     [Theory]

@@ -16,7 +16,7 @@ public sealed class BusTests
         Assert.False(bus.isShowingCar);
         Assert.Equal(0, scene.Rooms.Customers.ActiveCount);
 
-        host.Store.SetInt(BusRoom.TutorialDoneKey, 1);
+        host.Store.SetInt(Game.Tutorial.IsDoneTutorialKey, 1);
         host.Step(3);
         Assert.True(bus.isShowingCar);
         Assert.False(bus.isStop);

@@ -1,0 +1,52 @@
+using System.Numerics;
+using Fairground.Game;
+using Fairground.Runtime;
+
+namespace Fairground.Park;
+
+/// <summary>
+/// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
+/// receptionist behind the ticket booth's counter and the coaster's repairer at home by the coaster, with the
+/// staff registry that hires them and runs their sleep.
+/// </summary>
+public static class StaffContent
+{
+    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer)
+    {
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer];
+    }
+
+    public static Parts Build(World world, ParkLayout layout, SceneObject? parent = null)
+    {
+        var root = world.Create("Staff", parent);
+        var controllerPlot = layout[PlotNames.ControllerStaff];
+        var receptionistPlot = layout[PlotNames.Receptionist];
+        var repairerPlot = layout[PlotNames.Repairer];
+
+        var controller = StaffBuilder.Build(world, "ControllerStaff", controllerPlot.At, FacingCoaster(layout),
+            StaffFigure.Controller, new ControllerStaff { priceData = Price(world, PriceNames.ControllerStaff) }, root);
+        var receptionist = StaffBuilder.Build(world, "Receptionist", receptionistPlot.At, FacingAvenue,
+            StaffFigure.Receptionist, new Receptionist { priceData = Price(world, PriceNames.Receptionist) }, root);
+
+        var home = world.Create("RepairerHome", root);
+        home.Transform.Position = repairerPlot.Home ?? repairerPlot.At;
+        var repairer = StaffBuilder.Build(world, "Repairer", repairerPlot.At, FacingCoaster(layout), StaffFigure.Repairer, new Repairer
+        {
+            priceData = Price(world, PriceNames.Repairer),
+            begin = home.Transform,
+            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedPath"),
+            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
+        }, root);
+
+        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer] });
+        return new Parts(manager, controller, receptionist, repairer);
+    }
+
+    // The booth's counter opens toward the avenue, on +x.
+    private const float FacingAvenue = 90f;
+
+    private static PriceData? Price(World world, string name) => world.Resources.Load<PriceData>(name);
+
+    // The coaster's infield lies along the coaster's +z; staff by the station face the track.
+    private static float FacingCoaster(ParkLayout layout) => layout[PlotNames.Coaster].Yaw;
+}

@@ -1,0 +1,129 @@
+using System.Numerics;
+using Fairground.Park;
+using Fairground.Runtime;
+
+namespace Fairground.Game.Tests.Coaster;
+
+public sealed class RepairerTests
+{
+    private static readonly Vector3 Home = new(-6f, 0f, -9f);
+
+    // The coaster scene with the repairer hired (on a paid price) and the staff registry. The staff schedule
+    // is given a period far beyond any test, and its first firing is spent before the repairer is hired.
+    private static SimHost Boot(out CoasterScene scene, out Repairer repairer, string wear, int wagons = 3)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("TrainRoom_broken_list", wear);
+        Repairer? made = null;
+        var host = CoasterScene.Boot(out scene, wagons: wagons, store: store, extra: (world, s) =>
+        {
+            var price = new PriceData { name = "Repairer", key = "TSTREPR1", defaultValue = 10 };
+            var home = world.Create("Home");
+            home.Transform.Position = Home;
+            made = StaffBuilder.Build(world, "Repairer", Home, 90f, StaffFigure.Repairer, new Repairer
+            {
+                priceData = price,
+                begin = home.Transform,
+                speed = RoomsContent.Table(world, "RepairerUpgradeSpeedPath"),
+                cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
+            });
+            var manager = world.Create("StaffManager").Add(new StaffManager { allStaff = [made] });
+            s.Managers.Insert(s.Managers.IndexOf(s.Rooms.Unlocks), manager);
+        });
+        repairer = made!;
+        var schedule = host.World.FindObjectOfType<StaffManager>()!;
+        schedule.isSleep = false;
+        if (repairer.isSleep) repairer.Wakeup();
+        schedule._localCd!.rate = schedule._localCd.cd = 10000f;
+        repairer.priceData!.Price = 0;
+        repairer.Active();
+        return host;
+    }
+
+    private static int LooseNotes(SimHost host)
+    {
+        var notes = new List<CashFly>();
+        host.World.FindObjectsOfType(notes);
+        return notes.Count;
+    }
+
+    [Fact]
+    public void Hired_with_two_wagons_broken_it_mends_them_in_train_order_then_walks_home()
+    {
+        using var host = Boot(out var scene, out var repairer, "[0,3,0]");
+        var room = scene.Room;
+        Assert.Equal(5f, repairer.duration);
+        host.Advance(2.9f);
+        Assert.False(repairer.isFixing); // it takes a first look 3 s after being hired
+
+        host.RunUntil("wagon 0 mended", () => !room.trains[0].IsBroken, 20);
+        Assert.True(room.trains[2].IsBroken);
+        host.RunUntil("wagon 2 mended", () => !room.trains[2].IsBroken, 20);
+        host.RunUntil("it heads home", () => !repairer.isFixing, 1);
+        host.RunUntil("it is home", () => Vector3.Distance(repairer.Transform.Position with { Y = 0f }, Home) < 3.5f, 20);
+        Assert.False(room.IsBroken());
+    }
+
+    [Fact]
+    public void When_the_player_mends_the_wagon_first_the_repairer_turns_back_and_there_is_one_reward()
+    {
+        using var host = Boot(out var scene, out var repairer, "[0,3,3]");
+        var room = scene.Room;
+        int fixes = 0;
+        room.trains[0].onFixed += () => fixes++;
+        host.RunUntil("the repairer sets off", () => repairer.isFixing, 4);
+
+        scene.Teleport(scene.AtWagon(0));
+        host.RunUntil("the player mends wagon 0", () => !room.trains[0].IsBroken, 4);
+        scene.Teleport(CoasterScene.PlayerSpawn); // off the reward, so the notes stay where they land
+        Assert.False(room.trains[0].isFixing);
+        host.RunUntil("the repairer gives up the errand", () => !repairer.isFixing, 20);
+        host.Advance(8);
+
+        Assert.Equal(1, fixes);
+        Assert.Equal(TrainRoom.RepairReward, LooseNotes(host));
+    }
+
+    [Fact]
+    public void A_player_beside_a_wagon_under_the_repairers_ring_adds_nothing_one_repair_one_reward()
+    {
+        using var host = Boot(out var scene, out var repairer, "[0,3,3]");
+        var room = scene.Room;
+        var wagon = room.trains[0];
+        int fixes = 0;
+        wagon.onFixed += () => fixes++;
+        host.RunUntil("the repairer is at work", () => wagon.isFixing, 20);
+
+        scene.Teleport(scene.AtWagon(0));
+        host.RunUntil("wagon 0 mended", () => !wagon.IsBroken, repairer.duration + 1);
+        scene.Teleport(CoasterScene.PlayerSpawn);
+        host.Advance(3);
+
+        Assert.Equal(1, fixes);
+        Assert.Equal(TrainRoom.RepairReward, LooseNotes(host));
+        Assert.Equal(0f, wagon.brokenRatio);
+    }
+
+    [Fact]
+    public void Asleep_it_ignores_a_breakdown_and_woken_it_goes_straight_to_the_wagon()
+    {
+        using var host = Boot(out var scene, out var repairer, "[3,1]", wagons: 2);
+        var room = scene.Room;
+        host.Advance(4);
+        repairer.Sleep();
+        host.RunUntil("it is asleep at home", () => !repairer.isFixing && repairer.GetComponent<StaffMovement>()!.animator!.GetFloat(StaffMovement.IdleTypeParam) == 6f, 20);
+
+        scene.Visitor();
+        scene.Visitor();
+        host.RunUntil("the run starts", () => room.isStart, 20);
+        host.RunUntil("the run ends", () => !room.isStart, 40);
+        Assert.True(room.trains[1].IsBroken);
+        host.Advance(10);
+        Assert.False(repairer.isFixing);
+        Assert.True(room.trains[1].IsBroken);
+
+        repairer.Wakeup();
+        Assert.True(repairer.isFixing);
+        host.RunUntil("wagon 1 mended", () => !room.trains[1].IsBroken, 25);
+    }
+}
