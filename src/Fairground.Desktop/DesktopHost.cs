@@ -27,7 +27,7 @@ public static class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Fairground");
+        Raylib.InitWindow(options.Width, options.Height, "Fairground");
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (no OpenGL 3.3 display?)");
