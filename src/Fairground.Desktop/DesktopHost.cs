@@ -27,7 +27,7 @@ public static class DesktopHost
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(Width, Height, "Fairground");
+        Raylib.InitWindow(options.Width, options.Height, "Fairground");
         if (!Raylib.IsWindowReady())
         {
             log.Error("The window could not be opened (no OpenGL 3.3 display?)");
@@ -71,6 +71,7 @@ public static class DesktopHost
         while (!Raylib.WindowShouldClose())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Fairground.Game.SettingPopup.Toggle();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Ui.ScreenSize = new Vector2(Math.Max(1, w), Math.Max(1, h));
             float dt = screenshot ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
@@ -105,6 +106,7 @@ public static class DesktopHost
             }
             Raylib.EndDrawing();
         }
+        world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
     }

@@ -15,10 +15,13 @@ public sealed record HostOptions
     public bool NoAds { get; init; }
     public bool Autoplay { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>Starting window size in pixels.</summary>
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
     public bool ShowHelp { get; init; }
 
     public const string Usage =
-        "Usage: Fairground [--data-dir DIR] [--seed N] [--no-ads] [--autoplay]\n" +
+        "Usage: Fairground [--data-dir DIR] [--seed N] [--no-ads] [--autoplay] [--size WxH]\n" +
         "                  [--headless [--seconds N]] [--screenshot FILE --frames N] [--bench-render]";
 
     /// <summary>The default save folder: $XDG_DATA_HOME/fairground, else ~/.local/share/fairground.</summary>
@@ -56,6 +59,13 @@ public sealed record HostOptions
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--bench-render": o = o with { BenchRender = true }; break;
+                case "--size":
+                    var size = Value()?.Split('x');
+                    if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||
+                        !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 240 || w > 16384 || h > 16384)
+                    { error = "--size needs WIDTHxHEIGHT, at least 320x240"; return null; }
+                    o = o with { Width = w, Height = h };
+                    break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--seconds":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))

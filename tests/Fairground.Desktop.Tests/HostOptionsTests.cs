@@ -40,6 +40,9 @@ public sealed class HostOptionsTests
         Assert.Null(error);
         Assert.Equal(("/tmp/fg", -7, true, true, "/tmp/a.png", 30), (o.DataDir, o.Seed!.Value, o.NoAds, o.Autoplay, o.Screenshot, o.Frames));
 
+        var sized = Parse("--size 320x240", out error)!;
+        Assert.Equal((320, 240), (sized.Width, sized.Height));
+
         var h = Parse("--headless --seconds 2.5", out error)!;
         Assert.Null(error);
         Assert.True(h.Headless);
@@ -66,6 +69,9 @@ public sealed class HostOptionsTests
     [InlineData("--data-dir --headless", "--data-dir")]
     [InlineData("--screenshot", "--screenshot")]
     [InlineData("--headless --screenshot /tmp/a.png", "--screenshot needs a window")]
+    [InlineData("--size 200x100", "--size")]
+    [InlineData("--size 800", "--size")]
+    [InlineData("--size -800x600", "--size")]
     [InlineData("--fullscreen", "Unknown argument \"--fullscreen\"")]
     public void Bad_arguments_are_refused_with_a_message_naming_them(string line, string message)
     {

@@ -48,15 +48,18 @@ public static class RenderBench
             var plain = Measure(world, () => DrawPlain(world), out _);
             log.Info($"Render bench, {DesktopHost.Width}x{DesktopHost.Height} MSAA 4x, vsync off: {StaticCount} static primitives + {FigureCount} figures ({FigureCount * 6} moving parts)");
             log.Info($"  batched, lit, shadowed   : median {ours.Median:0.00} ms, p99 {ours.P99:0.00} ms, {renderer.DrawCalls} draw calls, {renderer.VerticesDrawn / 3} triangles, static batches built {renderer.StaticBuilds}x, static shadow {renderer.StaticBakes}x");
-            log.Info($"    CPU side (walk, cull, merge): {collect / (Frames + Warmup):0.00} ms a frame; {bytes} bytes allocated a frame");
-            log.Info($"  plain raylib, no shadow  : median {plain.Median:0.00} ms, p99 {plain.P99:0.00} ms");
+            log.Info($"    CPU side (walk, cull, merge): {collect / (Frames + Warmup):0.00} ms a frame; {bytes} bytes allocated a frame; all threads incl. the rasteriser: {ours.CpuMs:0.0} ms CPU a frame");
+            log.Info($"  plain raylib, no shadow  : median {plain.Median:0.00} ms, p99 {plain.P99:0.00} ms; {plain.CpuMs:0.0} ms CPU a frame");
+            log.Info($"  (load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores while measuring)");
         }
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static (double Median, double P99) Measure(World world, Action draw, out long bytesPerFrame)
+    private static (double Median, double P99, double CpuMs) Measure(World world, Action draw, out long bytesPerFrame)
     {
+        var process = Process.GetCurrentProcess();
+        TimeSpan cpuStart = TimeSpan.Zero;
         var times = new double[Frames];
         var watch = new Stopwatch();
         long allocated = 0;
@@ -70,13 +73,16 @@ public static class RenderBench
             draw();
             Raylib.EndDrawing();
             watch.Stop();
+            if (i == -1) { process.Refresh(); cpuStart = process.TotalProcessorTime; }
             if (i < 0) continue;
             times[i] = watch.Elapsed.TotalMilliseconds;
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
+        process.Refresh();
+        double cpu = (process.TotalProcessorTime - cpuStart).TotalMilliseconds / Frames;
         Array.Sort(times);
         bytesPerFrame = allocated / Frames;
-        return (times[Frames / 2], times[(int)(Frames * 0.99)]);
+        return (times[Frames / 2], times[(int)(Frames * 0.99)], cpu);
     }
 
     private static void Build(World world)

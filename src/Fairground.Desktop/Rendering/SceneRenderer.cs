@@ -181,7 +181,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         float d = MathF.Max(0.1f, Vector3.Distance(center, CameraPosition));
         float pixels = radius * lodScale / d;
-        return pixels > 16f ? 0 : pixels > 8f ? 1 : pixels > 0.75f ? 2 : -1;
+        return pixels > 24f ? 0 : pixels > 10f ? 1 : pixels > 1.5f ? 2 : -1;
     }
 
     private int LodForCell(Vector3 cellCenter)
@@ -189,7 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // A cell's props are judged as half-unit objects at the cell's distance, so all its levels agree.
         float d = MathF.Max(0.1f, Vector3.Distance(cellCenter, CameraPosition) - CellSize * 0.5f);
         float pixels = 0.5f * lodScale / d;
-        return pixels > 16f ? 0 : pixels > 8f ? 1 : 2;
+        return pixels > 24f ? 0 : pixels > 10f ? 1 : 2;
     }
 
     private static bool Batchable(MeshRenderer r, MeshSlot slot, bool isStatic) =>
@@ -241,12 +241,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (kind != PrimitiveKind.Ring) DrawInstances(primitives[(int)kind], primitives[(int)kind].Opaque);
         for (int i = 0; i < bakedList.Count; i++) DrawInstances(bakedList[i], bakedList[i].Opaque);
         // Scenery after the moving things: the big ground chunks then fail the depth test where props stand.
-        for (int lod = 0; lod < PrimitiveGeometry.LodCount; lod++)
-            for (int i = 0; i < staticBufferCounts[lod]; i++)
-            {
-                var b = staticBuffers[lod][i];
-                if (LodForCell(b.CellCenter) == lod && ViewMath.SphereVisible(frustum, b.Center, b.Radius)) DrawBatch(b);
-            }
+        DrawStaticFrontToBack();
 
         Rlgl.EnableColorBlend();
         Rlgl.DisableDepthMask();
@@ -275,6 +270,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+    }
+
+    private BatchBuffer?[] visibleStatic = new BatchBuffer?[64];
+    private float[] visibleDistance = new float[64];
+
+    // PERF: nearest chunks first, so the depth test rejects the hidden parts of those behind before shading.
+    private void DrawStaticFrontToBack()
+    {
+        int n = 0;
+        for (int lod = 0; lod < PrimitiveGeometry.LodCount; lod++)
+            for (int i = 0; i < staticBufferCounts[lod]; i++)
+            {
+                var b = staticBuffers[lod][i];
+                if (LodForCell(b.CellCenter) != lod || !ViewMath.SphereVisible(frustum, b.Center, b.Radius)) continue;
+                if (n == visibleStatic.Length)
+                {
+                    Array.Resize(ref visibleStatic, n * 2);
+                    Array.Resize(ref visibleDistance, n * 2);
+                }
+                visibleStatic[n] = b;
+                // Open ground sorts behind everything standing on it.
+                visibleDistance[n] = (b.TwoSided ? 1e6f : 0f) + Vector3.DistanceSquared(b.Center, CameraPosition);
+                n++;
+            }
+        Array.Sort(visibleDistance, visibleStatic, 0, n);
+        for (int i = 0; i < n; i++) DrawBatch(visibleStatic[i]!);
     }
 
     private void SetLitUniforms(LitShader lit, World world)
@@ -332,10 +353,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
-        // Both faces go into the map (ground planes and open meshes cast too); the offset keeps lit faces clean.
-        Rlgl.DisableBackfaceCulling();
+        // Only the faces turned away from the sun go into the map (through the mirrored view those are GL's
+        // front faces): half the triangles, and lit faces never shadow themselves. Open geometry draws both.
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(1);
         Gl.Enable(Gl.PolygonOffsetFill);
-        Gl.PolygonOffset(1.5f, 3f);
+        Gl.PolygonOffset(1.1f, 2f);
         Rlgl.EnableShader(depth.Id);
         depth.SetMatrix(depth.LightViewProj, lightViewProj);
     }
@@ -353,7 +376,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var bucket = staticPass ? slot.StaticShadow : slot.Shadow;
             if (bucket.Count == 0) return;
+            if (slot.TwoSided) Rlgl.DisableBackfaceCulling();
             slot.Mesh.Draw(1, bucket.Items, bucket.Count);
+            if (slot.TwoSided) Rlgl.EnableBackfaceCulling();
             DrawCalls++;
         }
         foreach (var s in primitives) Casters(s);

@@ -253,13 +253,14 @@ internal sealed class UiRenderer
                 Tri(c + new Vector2(-k * 0.45f, -k * 0.6f), c + new Vector2(-k * 0.45f, k * 0.6f), c + new Vector2(k * 0.6f, 0f), T(255, 255, 255));
                 break;
             case "gear":
+                // A wheel with a real hole (whatever is behind shows through) and eight teeth.
                 for (int i = 0; i < 8; i++)
                 {
-                    var tooth = new Rectangle(c.X, c.Y, k * 0.36f, k * 1.8f);
-                    Raylib.DrawRectanglePro(tooth, new Vector2(k * 0.18f, k * 0.9f), i * 22.5f, T(235, 235, 240));
+                    float a = i * MathF.PI / 4f;
+                    var at = c + new Vector2(MathF.Sin(a), -MathF.Cos(a)) * (k * 0.72f);
+                    Raylib.DrawRectanglePro(new Rectangle(at.X, at.Y, k * 0.34f, k * 0.42f), new Vector2(k * 0.17f, k * 0.21f), i * 45f, T(240, 240, 245));
                 }
-                Raylib.DrawCircleV(c, k * 0.7f, T(235, 235, 240));
-                Raylib.DrawCircleV(c, k * 0.28f, T(90, 96, 110));
+                Raylib.DrawRing(c, k * 0.26f, k * 0.66f, 0f, 360f, 32, T(240, 240, 245));
                 break;
             case "lock":
                 Raylib.DrawRing(c + new Vector2(0f, -k * 0.2f), k * 0.32f, k * 0.5f, 180f, 360f, 24, T(220, 220, 228));

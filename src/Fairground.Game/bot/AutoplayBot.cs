@@ -48,6 +48,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<Train> wagons = new();
     private readonly List<TrainController> levers = new();
     private readonly List<UnlockPos> scratchPads = new();
+    private readonly List<Staff> staff = new();
 
     private readonly List<Vector3> route = new();
     private int corner;
@@ -154,6 +155,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         World.FindObjectsOfType(wagons, includeInactive: true);
         levers.Clear();
         World.FindObjectsOfType(levers, includeInactive: true);
+        staff.Clear();
+        World.FindObjectsOfType(staff, includeInactive: true);
         booth = rooms?.GetRoom<TicketRoom>();
         OrderPads();
     }
@@ -197,6 +200,14 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             if (wagon.IsBroken && wagon.arenaCollider != null && wagon.SceneObject.ActiveInHierarchy)
             {
                 Go(Errand.Repair, wagon, wagon.arenaCollider.Transform.Position, stand: true);
+                return;
+            }
+
+        foreach (var member in staff)
+            if (member.isSleep && member.IsActive && member.SceneObject.ActiveInHierarchy)
+            {
+                // Walking into a sleeper wakes it.
+                Go(Errand.Wake, member, member.Transform.Position, stand: false);
                 return;
             }
 

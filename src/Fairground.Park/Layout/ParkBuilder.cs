@@ -13,7 +13,7 @@ public static class ParkBuilder
 {
     public sealed record Parts(
         ParkLayout Layout, Progression Progression, PlayerContent.Parts Player, CashStorage StarterPile, ATM Atm,
-        RoomDoor Gate, TicketRoom Booth, CoasterBuilder.Parts Coaster, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms,
+        RoomDoor Gate, TicketRoom Booth, CoasterBuilder.Parts Coaster, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms, StaffContent.Parts Staff,
         IReadOnlyDictionary<string, UnlockPos> Pads, PathManager Paths, ParkNav Nav, Tutorial Tutorial, SceneObject UpgradePads)
     {
         public List<Manager> Managers { get; } = new();
@@ -75,13 +75,13 @@ public static class ParkBuilder
         var upgradePads = world.Create("UpgradePads", active: false);
         UpgradePadBuilder.Gate(world, layout[PlotNames.GateUpgrade].At, upgradePads);
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
+        UpgradePadBuilder.Coaster(world, layout[PlotNames.CoasterUpgrade].At, coaster.Room, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
 
-        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, pads, paths, nav, tutorial, upgradePads);
+        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads);
+        // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
-        parts.Managers.AddRange(roomsParts.Managers);
-        // Staff are hired before the progression looks at their pads.
-        parts.Managers.Insert(parts.Managers.IndexOf(roomsParts.Unlocks), staff.Manager);
+        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, roomsParts.Unlocks]);
         return parts;
     }
 

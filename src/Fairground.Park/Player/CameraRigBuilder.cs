@@ -12,7 +12,7 @@ namespace Fairground.Park;
 public static class CameraRigBuilder
 {
     public const float Pitch = 41.325f;
-    public const float Distance = 17f;
+    public const float Distance = 24f;
     public const float FieldOfView = 40f;
     public const float ShotBlend = 1f;
     public const float ViewBlend = 0.6f;
