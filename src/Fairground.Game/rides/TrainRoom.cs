@@ -112,6 +112,9 @@ public sealed class TrainRoom : Room
 
     public bool IsFull => trains.Count > 0 && riders.Count >= trains.Count;
 
+    /// <summary>The train is out on the track: from the start of a run to its arrival back in the station.</summary>
+    public bool IsOnTrack { get; private set; }
+
     public override bool HasSlotEmpty() => allData.Count < QueueCapacity;
 
     protected override void Awake()
@@ -319,6 +322,7 @@ public sealed class TrainRoom : Room
     {
         if (isStart || pathTrailed == null || trains.Count == 0) return;
         isStart = true;
+        IsOnTrack = true;
         if (trainController != null) trainController.canActive = false;
         World.Tweens.Kill(this);
         runWagons = trains.Count;
@@ -358,6 +362,7 @@ public sealed class TrainRoom : Room
 
     private void OnRunDone()
     {
+        IsOnTrack = false;
         nextRooms.Clear();
         var rooms = this.GetManager<RoomManager>();
         if (rooms != null) rooms.RandomOrder(rooms.roomCanPlayAndVomit, this, nextRooms);

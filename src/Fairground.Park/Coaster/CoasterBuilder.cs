@@ -30,8 +30,9 @@ public static class CoasterBuilder
     public static readonly Vector3 UpgradeView = new(10f, 3f, 10f);
 
     private static readonly Color Deck = Color.Hex("#9AA5B1");
-    private static readonly Color Platform = Color.Hex("#E9D8B4");
-    private static readonly Color Lane = Color.Hex("#F6E7C1");
+    private static readonly Color Platform = Color.Hex("#D9B98F");
+    private static readonly Color Lane = Color.Hex("#C0392B");
+    private static readonly Color ExitLane = Color.Hex("#E9D8B4");
 
     public sealed record Parts(TrainRoom Room, TrainController Lever, PathTrailed[] Tracks, CashStorage Pile, PathMove Queue, PathMove Exit);
 
@@ -54,13 +55,17 @@ public static class CoasterBuilder
         var tracks = new PathTrailed[CoasterTracks.All.Count];
         for (int i = 0; i < tracks.Length; i++) tracks[i] = TrackBuilder.Build(world, root, CoasterTracks.All[i]);
 
-        Station(world, root);
         var lever = LeverBuilder.Build(world, root, LeverPosition);
 
         var queuePath = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, queuePoints);
-        for (int i = 1; i < queuePath.position.Length; i++) RoomShapes.Strip(world, root, queuePath.position[i - 1], queuePath.position[i], 1.2f, Lane);
+        QueueLane(world, root, queuePath);
         var exitPath = PathBuilder.Spline(world, root, "Exit", Vector3.Zero, 0f, exitPoints);
-        for (int i = 1; i < exitPath.position.Length; i++) RoomShapes.Strip(world, root, exitPath.position[i - 1], exitPath.position[i], 1.1f, Lane);
+        for (int i = 1; i < exitPath.position.Length; i++) RoomShapes.Strip(world, root, exitPath.position[i - 1], exitPath.position[i], 1.1f, ExitLane);
+
+        var gaps = new List<float>();
+        if (Crossing(root, queuePath) is { } queueGap) gaps.Add(queueGap);
+        if (Crossing(root, exitPath) is { } exitGap) gaps.Add(exitGap);
+        Station(world, root, gaps);
 
         var pile = CashPileBuilder.Build(world, pileId ?? PileId, root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 4, parent: root);
         var warning = Sign(world, root);
@@ -84,7 +89,77 @@ public static class CoasterBuilder
         return new Parts(room, lever, tracks, pile, queuePath, exitPath);
     }
 
-    private static void Station(World world, SceneObject root)
+    // A red carpet down the queue with brass posts and ropes along both sides, the way a big ride's line looks.
+    private static void QueueLane(World world, SceneObject root, PathMove queue)
+    {
+        var lane = world.Create("Queue lane", root);
+        lane.IsStatic = true;
+        for (int i = 1; i < queue.position.Length; i++) RoomShapes.Strip(world, lane, queue.position[i - 1], queue.position[i], 1.2f, Lane);
+        var brass = Paint("#D4AC0D", 0.8f);
+        var rope = Paint("#7B241C", 0.2f);
+        const float every = 1.6f;
+        int posts = Math.Max(2, (int)(queue.length / every) + 1);
+        var previous = new Vector3[2];
+        for (int k = 0; k < posts; k++)
+        {
+            // The last stretch by the station stays open, so riders step straight into the wagon.
+            float ratio = MathF.Min(k * every / queue.length, 0.92f);
+            var at = queue.GetPointAtTime(ratio, 0f, out var rot);
+            var side = Vector3.Transform(Vector3.UnitX, rot) * 0.85f;
+            for (int s = 0; s < 2; s++)
+            {
+                var post = at + (s == 0 ? side : -side);
+                var local = root.Transform.InverseTransformPoint(post);
+                Prim(world, lane, "Post", PrimitiveKind.Cylinder, local + new Vector3(0f, 0.45f, 0f), new Vector3(0.08f, 0.9f, 0.08f), brass);
+                Prim(world, lane, "Knob", PrimitiveKind.Sphere, local + new Vector3(0f, 0.92f, 0f), new Vector3(0.13f), brass, shadow: false);
+                if (k > 0)
+                {
+                    var from = previous[s];
+                    var mid = (from + local) * 0.5f + new Vector3(0f, 0.78f, 0f);
+                    var along = local - from;
+                    if (along.LengthSquared() > 1e-4f)
+                        Prim(world, lane, "Rope", PrimitiveKind.Box, mid, new Vector3(0.05f, 0.05f, along.Length()), rope, EulerOf(along), shadow: false);
+                }
+                previous[s] = local;
+            }
+        }
+    }
+
+    private static Vector3 EulerOf(Vector3 along) => MathEx.ToEuler(MathEx.LookRotation(new Vector3(along.X, 0f, along.Z)));
+
+    public const float RailingZ = -5.25f;
+
+    /// <summary>Where a path (in the coaster's frame) crosses the platform's back edge: the railing leaves a gap there.</summary>
+    private static float? Crossing(SceneObject root, PathMove path)
+    {
+        var p = path.position;
+        for (int i = 1; i < p.Length; i++)
+        {
+            var a = root.Transform.InverseTransformPoint(p[i - 1]);
+            var b = root.Transform.InverseTransformPoint(p[i]);
+            if ((a.Z - RailingZ) * (b.Z - RailingZ) > 0f) continue;
+            float t = MathF.Abs(b.Z - a.Z) < 1e-5f ? 0f : (RailingZ - a.Z) / (b.Z - a.Z);
+            return MathEx.Lerp(a.X, b.X, t);
+        }
+        return null;
+    }
+
+    private static List<(float, float)> RailingRuns(float from, float to, List<float> gaps)
+    {
+        const float halfGap = 1.3f;
+        gaps.Sort();
+        var runs = new List<(float, float)>();
+        float start = from;
+        foreach (var g in gaps)
+        {
+            if (g - halfGap > start + 0.5f) runs.Add((start, g - halfGap));
+            start = MathF.Max(start, g + halfGap);
+        }
+        if (to > start + 0.5f) runs.Add((start, to));
+        return runs;
+    }
+
+    private static void Station(World world, SceneObject root, List<float> gaps)
     {
         var station = world.Create("Station", root);
         station.IsStatic = true;
@@ -97,7 +172,7 @@ public static class CoasterBuilder
 
         // The back of the station, behind the track from where the player looks: striped panels and pennants.
         var stripeA = Paint("#E63946");
-        var stripeB = Paint("#F1FAEE");
+        var stripeB = Paint("#FFD166");
         var post = Paint("#2C3E50", 0.4f);
         for (int k = 0; k < 12; k++)
         {
@@ -119,11 +194,11 @@ public static class CoasterBuilder
 
         // A low railing at the back of the platform, open where the queue comes in and the exit leaves.
         var rail = Paint("#FFFFFF", 0.3f);
-        foreach (var (from, to) in new[] { (-half, -8f), (-5f, 2f), (7.5f, half) })
+        foreach (var (from, to) in RailingRuns(-half, half, gaps))
         {
-            Prim(world, station, "Railing", PrimitiveKind.Box, new Vector3((from + to) * 0.5f, 0.9f, -5.25f), new Vector3(to - from, 0.08f, 0.08f), rail);
+            Prim(world, station, "Railing", PrimitiveKind.Box, new Vector3((from + to) * 0.5f, 0.9f, RailingZ), new Vector3(to - from, 0.08f, 0.08f), rail);
             for (float x = from; x <= to + 0.01f; x += 1.5f)
-                Prim(world, station, "Baluster", PrimitiveKind.Box, new Vector3(x, 0.45f, -5.25f), new Vector3(0.08f, 0.9f, 0.08f), rail);
+                Prim(world, station, "Baluster", PrimitiveKind.Box, new Vector3(x, 0.45f, RailingZ), new Vector3(0.08f, 0.9f, 0.08f), rail);
         }
     }
 

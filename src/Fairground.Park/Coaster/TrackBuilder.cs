@@ -229,6 +229,18 @@ public static class TrackBuilder
             b.Box(centres[i] - u * (SpineDrop * 0.55f), frames[i], new Vector3(0.1f, SpineDrop * 0.8f, 0.1f), tieColor);
         }
 
+        // The chain up the lift: from where the track starts to climb to the top of the first hill.
+        int crest = 0;
+        for (int i = 0; i < n * 6 / 10; i++)
+            if (centres[i].Y > centres[crest].Y) crest = i;
+        var chain = new Color(0.16f, 0.16f, 0.18f);
+        for (int i = 1; i < crest; i++)
+        {
+            if (centres[i + 1].Y - centres[i - 1].Y < 0.08f) continue;
+            var u = Vector3.Transform(Vector3.UnitY, frames[i]);
+            b.Box(centres[i] - u * 0.02f, frames[i], new Vector3(0.16f, 0.05f, CoasterTracks.SampleSpacing * 1.02f), chain);
+        }
+
         // Supports: a post wherever the spine stands clear of the ground, an A-frame with a brace where it is tall.
         float step = track.length / n;
         int every = Math.Max(1, (int)MathF.Round(design.SupportEvery / step));

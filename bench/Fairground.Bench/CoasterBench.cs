@@ -1,0 +1,177 @@
+using System.Diagnostics;
+using System.Numerics;
+using Fairground.Game;
+using Fairground.Park;
+using Fairground.Runtime;
+using Talvo.Common;
+
+namespace Fairground.Bench;
+
+/// <summary>
+/// The coaster with a train of 12 wagons on its wildest track, running with riders, while 200 visitors queue:
+/// a few at the coaster, the rest in a long queue that moves up a place every second and feeds the coaster.
+/// Frames are timed one by one and their allocations counted, over whole runs and over the frames while the
+/// train is out on the track. Goals: a frame at most 1 ms, 0 bytes a frame during a run.
+/// </summary>
+public static class CoasterBench
+{
+    public const int Wagons = 12;
+    public const int Visitors = 200;
+
+    public static void Run(TextWriter output, BenchOptions options)
+    {
+        output.WriteLine($"coaster: {Wagons} wagons running with riders, {Visitors} visitors queueing");
+        var boot = new Scene();
+        using var host = SimHost.Boot(boot, seed: 3);
+        host.Step();
+        var room = boot.Room;
+        for (int i = 0; i < Visitors; i++)
+        {
+            var visitor = boot.Customers.GetNewCustomer();
+            if (visitor == null) break;
+            if (room.HasSlotEmpty()) room.Add(visitor);
+            else boot.Line.Insert(boot.Line.allData.Count, visitor); // straight into its place in the line
+        }
+
+        // Warm up: the bubble pool gets what a full train of cheering riders can hold, and the first runs fill the
+        // other pools (bills, tweens, animator parameters) and settle the queue.
+        var emojis = host.World.FindObjectOfType<EmojiManager>()!;
+        var spare = new List<SceneObject>();
+        foreach (var type in Enum.GetValues<EmojiManager.EmojiType>())
+            for (int i = 0; i < Wagons + 4; i++)
+                if (emojis.Spawn(type, emojis.Transform) is { } bubble) spare.Add(bubble);
+        foreach (var bubble in spare) emojis.Release(bubble);
+        int warm = options.Quick ? 3 : 8;
+        host.RunUntil("the warm-up runs are done", () => boot.Runs >= warm, warm * 90);
+
+        int runs = options.Quick ? 2 : 6;
+        var all = new List<double>();
+        var running = new List<double>();
+        long bytesAll = 0, bytesRunning = 0;
+        int allocatingRunning = 0, worstRunning = 0;
+        int gen0 = GC.CollectionCount(0);
+        int target = boot.Runs + runs;
+        var watch = new Stopwatch();
+        int limit = runs * 60 * 120;
+        while (boot.Runs < target && all.Count < limit)
+        {
+            bool onTrack = room.IsOnTrack;
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            watch.Restart();
+            host.Step();
+            double ms = watch.Elapsed.TotalMilliseconds;
+            int delta = (int)(GC.GetAllocatedBytesForCurrentThread() - before);
+            all.Add(ms);
+            bytesAll += delta;
+            if (!onTrack) continue;
+            running.Add(ms);
+            bytesRunning += delta;
+            if (delta > 0) allocatingRunning++;
+            worstRunning = Math.Max(worstRunning, delta);
+        }
+        gen0 = GC.CollectionCount(0) - gen0;
+
+        output.WriteLine($"  {runs} runs, {all.Count} frames of 1/60 s, {room.trains.Count} wagons, {boot.Customers.ActiveCount} visitors in the park, {boot.Line.allData.Count + room.CustomerCount} queueing");
+        output.WriteLine($"  every frame:        mean {Mean(all):0.000} ms, p99 {Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms (goal 1 ms); {(double)bytesAll / all.Count:0.0} bytes a frame");
+        output.WriteLine($"  train on the track: mean {Mean(running):0.000} ms, p99 {Percentile(running, 0.99):0.000} ms, max {running.Max():0.000} ms over {running.Count} frames");
+        output.WriteLine($"                      {(double)bytesRunning / Math.Max(1, running.Count):0.0} bytes a frame (goal 0), {allocatingRunning} frames allocate, worst {worstRunning} B; {gen0} gen0 GCs in all");
+    }
+
+    private static double Mean(List<double> values) => values.Count == 0 ? 0 : values.Average();
+
+    private static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    // The coaster on its third track with a 12-wagon table, the exit, a long queue and the managers rides need.
+    private sealed class Scene : IGameBoot
+    {
+        public TrainRoom Room = null!;
+        public Room Line = null!;
+        public CustomerManager Customers = null!;
+        public int Runs;
+
+        public void Load(World world)
+        {
+            new ParkBoot { AdNetwork = new ScriptedAdNetwork() }.Load(world);
+            world.Store.SetInt(UpgradeManager.WagonCapacityId, 2);
+        }
+
+        public void CreateScene(World world)
+        {
+            var player = PlayerContent.Build(world, new Vector3(0f, 0f, -30f));
+            var coaster = CoasterBuilder.Build(world, Vector3.Zero, 0f, price: null);
+            Room = coaster.Room;
+            Room.isAuto = true;
+            Room.onBroken += () => Runs++;
+            var exit = ExitBuilder.Build(world, new Vector3(30f, 0f, -30f));
+
+            // The long queue: a plain room whose visitors stand half a unit apart along a zigzag.
+            var lineObj = world.Create("Line", active: false);
+            var points = new List<Vector3>();
+            for (int row = 0; row < 5; row++)
+            {
+                float z = -22f + row * 1.5f;
+                points.Add(new Vector3(row % 2 == 0 ? -17f : 3f, 0f, z));
+                points.Add(new Vector3(row % 2 == 0 ? 3f : -17f, 0f, z));
+            }
+            points.Add(new Vector3(-7f, 0f, -13f));
+            var path = PathBuilder.Spline(world, lineObj, "Queue", Vector3.Zero, 0f, points.ToArray());
+            Line = lineObj.Add(new Room { pathMove = path, space = 0.5f / path.length });
+            lineObj.Add(new Feeder { line = Line, coaster = Room });
+
+            var rooms = RoomsContent.Build(world, [Room, Line, exit], [], visitorsAppear: new Vector3(-30f, 0f, -14f));
+            rooms.Rooms.canPlayNames = [nameof(TrainRoom)];
+            rooms.Rooms.canPlayAndOutNames = [nameof(OutRoom)];
+            rooms.Rooms.canPlayAndVomitNames = [nameof(OutRoom)];
+            Customers = rooms.Customers;
+
+            var amount = new UpgradeTable { id = "BenchWagons" };
+            amount.value.data.Add(Wagons);
+            amount.price.data.Add(0f);
+            var upgrades = world.Create("UpgradeManager").Add(new UpgradeManager { wagonAmount = amount });
+            var managers = new List<Manager>(player.Managers);
+            managers.AddRange(rooms.Managers);
+            managers.Add(upgrades);
+            managers.Add(world.Create("VfxManager").AddComponent<VfxManager>());
+            world.Create("UIManager").Add(new UIManager());
+            world.Create("GameManager").Add(new GameManager { managers = managers });
+        }
+    }
+
+    // Every second the head of the long queue moves on (and a repair crew sees to any broken wagon at once, so
+    // the train keeps running): into the coaster's queue when it has room, else to the
+    // back of the line, so the whole line walks up a place. Riders leaving the park come back as new visitors.
+    private sealed class Feeder : Component, IFrameUpdate
+    {
+        public Room line = null!;
+        public TrainRoom coaster = null!;
+        private float clock;
+
+        void IFrameUpdate.Update()
+        {
+            clock += Time.DeltaTime;
+            if (clock < 1f) return;
+            clock -= 1f;
+            for (int i = 0; i < coaster.trains.Count; i++)
+            {
+                var wagon = coaster.trains[i];
+                if (wagon.IsBroken && !wagon.isFixing) wagon.Fix(0.5f, null);
+            }
+            var customers = this.GetManager<CustomerManager>();
+            while (customers != null && customers.ActiveCount < Visitors)
+            {
+                var fresh = customers.GetNewCustomer();
+                if (fresh == null) break;
+                line.Add(fresh);
+            }
+            if (!line.IsReady()) return;
+            var head = line.Next();
+            if (coaster.HasSlotEmpty()) coaster.Add(head);
+            else line.Add(head);
+        }
+    }
+}
