@@ -10,7 +10,10 @@ internal static class FigureParts
         bool shadow = true, Vector3? euler = null)
     {
         var obj = world.Create(name, parent);
-        Put(obj.Add(new MeshRenderer { Material = new Material(color) }), name, kind, position, scale, color, shadow, euler);
+        obj.Transform.LocalPosition = position;
+        obj.Transform.LocalScale = scale;
+        if (euler != null) obj.Transform.LocalEulerAngles = euler.Value;
+        obj.Add(new MeshRenderer { Kind = kind, Material = new Material(color), CastShadow = shadow });
         return obj;
     }
 
