@@ -79,7 +79,8 @@ public static class DesktopHost
             input.Layout(world, ui.JoystickRect);
             // The bot steers between frames; a person's stick or keys take over while they are used.
             float botH = world.Input.HorizontalAxis, botV = world.Input.VerticalAxis;
-            input.Update(world);
+            bool stickShown = !Talvo.Common.UIManager.IsScreenOpenBesides<Fairground.Game.MainPopup>();
+            input.Update(world, stickShown);
             if (options.Autoplay && world.Input.HorizontalAxis == 0f && world.Input.VerticalAxis == 0f) world.Input.SetAxes(botH, botV);
             world.Step(dt);
             world.Audio.Update();
@@ -95,7 +96,7 @@ public static class DesktopHost
                 renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 ui.JoystickKnob = input.Stick.Knob;
                 ui.Draw(world);
-                if (ui.JoystickRect == null) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
+                if (ui.JoystickRect == null && stickShown) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
             }
             frames++;
             if (screenshot && frames >= options.Frames)

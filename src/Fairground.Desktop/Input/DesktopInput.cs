@@ -30,8 +30,10 @@ internal sealed class DesktopInput
         stick.Center = new Vector2(margin + radius, world.Ui.ScreenSize.Y - margin - radius);
     }
 
-    public void Update(World world)
+    /// <param name="stickEnabled">False while a screen is open: the stick lets go and takes no new press.</param>
+    public void Update(World world, bool stickEnabled = true)
     {
+        if (!stickEnabled) stick.Release();
         var input = world.Input;
         var mouse = Raylib.GetMousePosition();
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
@@ -44,7 +46,7 @@ internal sealed class DesktopInput
         if (pressed)
         {
             pressOnUi = world.Ui.Click(mouse);
-            if (!pressOnUi) stick.Press(mouse);
+            if (!pressOnUi && stickEnabled) stick.Press(mouse);
         }
         input.PointerOverUi = pressOnUi || world.Ui.HitTest(mouse) != null;
         if (stick.Held)

@@ -96,6 +96,22 @@ public sealed class UIManager : Singleton<UIManager>
         popup?.Hide();
     }
 
+    /// <summary>
+    /// True while any screen other than <typeparamref name="TBase"/> (the one always up during play) is open.
+    /// The host parks its on-screen stick then, so dragging on a screen never walks the player.
+    /// </summary>
+    public static bool IsScreenOpenBesides<TBase>() where TBase : UIPopup
+    {
+        if (!HasInstance) return false;
+        foreach (var entry in Instance.dictionaryPopup.Values)
+        {
+            if (entry.Type == typeof(TBase).Name) continue;
+            var popup = entry.isInScene ? entry.popup : Instance.FindCopy(entry);
+            if (popup != null && !popup.IsDestroyed && popup.SceneObject.ActiveInHierarchy) return true;
+        }
+        return false;
+    }
+
     public UIPopup? GetPopup(PopupProperty popupProperty)
     {
         if (popupProperty.isInScene) return popupProperty.popup;

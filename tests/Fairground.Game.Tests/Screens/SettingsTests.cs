@@ -54,6 +54,18 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_stick_is_parked_only_while_a_screen_covers_the_main_one()
+    {
+        using var host = ScreenScene.Boot(out _);
+        Assert.False(UIManager.IsScreenOpenBesides<MainPopup>());
+        SettingPopup.Toggle();
+        Assert.True(UIManager.IsScreenOpenBesides<MainPopup>());
+        SettingPopup.Toggle();
+        host.Advance(1f); // let the closing animation finish
+        Assert.False(UIManager.IsScreenOpenBesides<MainPopup>());
+    }
+
+    [Fact]
     public void The_mute_flags_reach_the_audio_sources_and_the_haptics()
     {
         using var host = ScreenScene.Boot(out _);
