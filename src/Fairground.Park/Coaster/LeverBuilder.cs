@@ -39,7 +39,8 @@ public static class LeverBuilder
         zone.Add(new BoxCollider { IsTrigger = true, Size = ZoneSize, Center = new Vector3(0f, ZoneSize.Y * 0.5f, 0f) });
         var arena = zone.Add(new ArenaCollider());
 
-        var ring = Progress.Build(root, new Vector3(0f, RingHeight, -0.3f), 1.2f, Color.Hex("#2ECC71"));
+        var ring = Progress.Build(root, new Vector3(0f, RingHeight, -0.3f), 1.8f, Color.Hex("#2ECC71"));
+        CoasterParts.RingBacking(world, ring);
         return root.Add(new TrainController { leverModel = arm.Transform, progress = ring, arenaCollider = arena });
     }
 }

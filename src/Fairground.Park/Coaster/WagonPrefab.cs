@@ -50,7 +50,8 @@ public static class WagonPrefab
         zone.Add(new BoxCollider { IsTrigger = true, Size = ZoneSize });
         var arena = zone.Add(new ArenaCollider());
 
-        var ring = Progress.Build(root, new Vector3(0f, Train.RingHeight, 0f), 1.3f, Color.Hex("#FFB703"));
+        var ring = Progress.Build(root, new Vector3(0f, Train.RingHeight, 0f), 2.2f, Color.Hex("#FFB703"));
+        CoasterParts.RingBacking(world, ring);
 
         root.Add(new Train
         {

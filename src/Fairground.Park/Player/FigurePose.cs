@@ -38,6 +38,20 @@ public sealed class FigurePose : Component, ILateUpdate
     // Visitors: the held pose (degrees) eased toward each clip's, the shot clock and the recoil.
     private float armLeftBase, armRightBase, legBase, headPitch;
     private float shotClock, recoil;
+    // What this pose last wrote to the limbs. A figure's bodies share their limbs, so it is forgotten
+    // whenever the body is shown again: another body may have posed them meanwhile.
+    private Posed posed = Posed.Unknown;
+
+    private struct Posed
+    {
+        public float ArmLeft, ArmRight, LegLeft, LegRight, HeadLook, HeadPitch;
+        public static readonly Posed Unknown = new()
+        {
+            ArmLeft = float.NaN, ArmRight = float.NaN, LegLeft = float.NaN, LegRight = float.NaN, HeadLook = float.NaN, HeadPitch = float.NaN,
+        };
+    }
+
+    protected override void OnEnable() => posed = Posed.Unknown;
 
     protected override void Start()
     {
@@ -95,15 +109,18 @@ public sealed class FigurePose : Component, ILateUpdate
         var a = animator!;
         bool seated = style == Style.Seat;
         bool moving = !seated && !a.GetBool("Idle");
-        int walk = (int)MathF.Round(a.GetFloat("WalkType"));
-        int idle = (int)MathF.Round(a.GetFloat("IdleType"));
-        int seat = a.GetInteger("index");
-
         walkWeight = MathEx.MoveTowards(walkWeight, moving ? 1f : 0f, BlendPerSecond * dt);
+        float still = 1f - walkWeight;
+        // PERF: a parameter is only looked up when it can change the pose: the walk style while any walk shows,
+        // the idle clip unless in full stride, the seat's pose only on a seat.
+        int walk = moving || walkWeight > 0f ? (int)MathF.Round(a.GetFloat("WalkType")) : 0;
+        int idle = !moving || still > 0f ? (int)MathF.Round(a.GetFloat("IdleType")) : 0;
+        int seat = seated ? a.GetInteger("index") : 0;
+
         float cadence = moving ? walk switch { 1 => 2.4f, 2 => 1.1f, _ => StepsPerSecond } : idle == 4 ? 2.2f : 0.35f;
         phase += dt * MathF.Tau * cadence;
         if (phase > MathF.Tau * 1000f) phase -= MathF.Tau * 1000f;
-        float sin = MathF.Sin(phase), still = 1f - walkWeight;
+        float sin = MathF.Sin(phase);
 
         // The held pose of the clip; the swings on top of it are added below.
         float armL = 0f, armR = 0f, legs = 0f, nod = 0f;
@@ -128,10 +145,10 @@ public sealed class FigurePose : Component, ILateUpdate
             }
         }
         float ease = MathEx.Clamp01(dt * 10f);
-        armLeftBase += (armL - armLeftBase) * ease;
-        armRightBase += (armR - armRightBase) * ease;
-        legBase += (legs - legBase) * ease;
-        headPitch += (nod - headPitch) * ease;
+        EaseTo(ref armLeftBase, armL, ease);
+        EaseTo(ref armRightBase, armR, ease);
+        EaseTo(ref legBase, legs, ease);
+        EaseTo(ref headPitch, nod, ease);
 
         bool shooting = !moving && !seated && idle == 6;
         if (shooting)
@@ -154,22 +171,45 @@ public sealed class FigurePose : Component, ILateUpdate
         float dance = !seated && idle == 4 ? sin * 12f * still : 0f;
         float tap = !seated && idle == 2 ? -MathF.Max(0f, MathF.Sin(phase * 3f)) * 14f * still : 0f;
 
-        SetPitch(armLeft, armLeftBase + armSwing - recoil * 18f + (seat == 3 ? -wave : 0f));
-        SetPitch(armRight, armRightBase - armSwing + wave);
-        SetPitch(legLeft, legBase - swing + dance);
-        SetPitch(legRight, legBase + swing - dance + tap);
+        Pitch(armLeft, armLeftBase + armSwing - recoil * 18f + (seat == 3 ? -wave : 0f), ref posed.ArmLeft);
+        Pitch(armRight, armRightBase - armSwing + wave, ref posed.ArmRight);
+        Pitch(legLeft, legBase - swing + dance, ref posed.LegLeft);
+        Pitch(legRight, legBase + swing - dance + tap, ref posed.LegRight);
 
         if (head != null)
         {
             float look = !seated && !moving && idle == 1 ? MathF.Sin(phase * 0.8f) * 40f * still : 0f;
-            head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, look * MathEx.Deg2Rad)
-                * Quaternion.CreateFromAxisAngle(Vector3.UnitX, headPitch * MathEx.Deg2Rad);
+            if (look != posed.HeadLook || headPitch != posed.HeadPitch)
+            {
+                posed.HeadLook = look;
+                posed.HeadPitch = headPitch;
+                head.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, look * MathEx.Deg2Rad)
+                    * Quaternion.CreateFromAxisAngle(Vector3.UnitX, headPitch * MathEx.Deg2Rad);
+            }
         }
 
         float bob = walkWeight * MathF.Abs(MathF.Cos(phase)) * 0.05f
             + (!seated && idle == 4 ? MathF.Abs(sin) * 0.04f * still : 0f)
             + (seated ? MathF.Abs(sin) * 0.02f : still * sin * 0.012f);
         if (body != null) body.LocalPosition = new Vector3(0f, bodyHeight + bob, 0f);
+    }
+
+    // Eases toward the clip's held pose, landing on it once the rest is too small to see, so a figure
+    // standing still comes to rest and its limbs need no more writes.
+    private static void EaseTo(ref float value, float target, float ease)
+    {
+        float rest = target - value;
+        value = MathF.Abs(rest) < 0.01f ? target : value + rest * ease;
+    }
+
+    // A limb swings about its x axis only, so its turn is built straight from the half angle; a limb already
+    // at that angle is left alone.
+    private static void Pitch(Transform? limb, float degrees, ref float posedDegrees)
+    {
+        if (limb == null || degrees == posedDegrees) return;
+        posedDegrees = degrees;
+        var (s, c) = MathF.SinCos(degrees * MathEx.Deg2Rad * 0.5f);
+        limb.LocalRotation = new Quaternion(s, 0f, 0f, c);
     }
 
     private static void SetPitch(Transform? limb, float degrees)

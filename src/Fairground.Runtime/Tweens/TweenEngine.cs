@@ -675,7 +675,14 @@ public sealed class TweenEngine
     /// <summary>A destroyed target ends its tweens quietly instead of throwing.</summary>
     private static bool TargetGone(TweenCore c)
     {
-        if (c.Transform != null && c.Transform.SceneObject.IsDestroyed) return true;
+        var t = c.Transform;
+        if (t != null)
+        {
+            if (t.SceneObject.IsDestroyed) return true;
+            // PERF: most tweens belong to the transform they move, which is all there is to check; the type
+            // tests below cost more than the tween's own step on a crowd's worth of walks.
+            if (ReferenceEquals(c.Target, t) && c.Image == null) return false;
+        }
         if (c.Image != null && (c.Image.IsDestroyed || (c.Image.IsAttached && c.Image.SceneObject.IsDestroyed))) return true;
         return c.Target switch
         {

@@ -175,6 +175,22 @@ public sealed class FiguresTests
         Assert.Single(world.Log.Lines, l => l.Contains("stand-in animator"));
     }
 
+    // What a park figure draws: every shown part's name, shape, colour and shadow, and with
+    // withPlace its place in the world, as sorted lines.
+    private static string[] Drawn(Guest guest, bool withPlace)
+    {
+        var parts = new List<MeshRenderer>();
+        guest.SceneObject.GetComponentsInChildren(parts);
+        return parts.Select(r =>
+        {
+            var m = r.Transform.LocalToWorld;
+            var place = withPlace ? $" {Round(m.M11)} {Round(m.M12)} {Round(m.M13)} {Round(m.M21)} {Round(m.M22)} {Round(m.M23)} {Round(m.M31)} {Round(m.M32)} {Round(m.M33)} {Round(m.Translation.X)} {Round(m.Translation.Y)} {Round(m.Translation.Z)}" : "";
+            return $"{r.SceneObject.Name} {r.Kind} {r.Material.Color} {r.CastShadow}{place}";
+        }).Order().ToArray();
+    }
+
+    private static string Round(float x) => MathF.Round(x, 4).ToString("F4");
+
     [Fact]
     public void The_parks_figures_carry_every_body_with_every_hat_a_hand_and_an_animator()
     {
@@ -185,16 +201,39 @@ public sealed class FiguresTests
         Assert.Equal(VisitorBodies.All.Length, guest.meshes.Length);
         Assert.All(guest.meshes, body =>
         {
-            Assert.Equal(Hats.All.Length, body.hat.Length);
+            Assert.Equal(Hats.All.Length, body.HatCount);
             Assert.NotNull(body.animator);
             Assert.NotNull(body.leftHand);
-            Assert.Single(body.hat, h => h.ActiveSelf); // one hat on, from the start
         });
         Assert.Single(guest.meshes, b => b.SceneObject.ActiveSelf);
+        Assert.Contains("Face Sphere", string.Join("\n", Drawn(guest, withPlace: false)));
         Assert.True(visitor.Transform.Find("Emoji")!.Position.Y > VisitorBodies.All.Max(b => b.HeadTop));
 
         var seat = VisitorFigure.Build(world, world.Create("Seat"), seated: true);
         Assert.DoesNotContain(seat.meshes, b => b.SceneObject.ActiveSelf);
+        Assert.Empty(Drawn(seat, withPlace: false));
+    }
+
+    // The bodies share one set of parts, so a look must come out the same whatever was worn before it:
+    // no hair, hat part or colour of the previous look may linger. (A new figure starts as the first body
+    // bare-headed, the look with the fewest parts, so it is the clean reference.)
+    [Theory]
+    [InlineData(5, 2, 1, 0)] // ponytail and top hat, then balding and bare-headed
+    [InlineData(1, 0, 5, 5)] // moustache, then ponytail with a tilted party hat
+    [InlineData(2, 5, 3, 4)] // skirt and party hat, then a child in a beanie
+    [InlineData(4, 3, 0, 1)]
+    [InlineData(3, 1, 3, 3)] // same body, another hat
+    public void A_look_comes_out_the_same_whatever_the_figure_wore_before(int firstBody, int firstHat, int body, int hat)
+    {
+        var world = new World(new WorldOptions { Seed = 1 });
+        var worn = VisitorFigure.Build(world, world.Create("Worn"));
+        var fresh = VisitorFigure.Build(world, world.Create("Fresh"));
+        worn.InitAnimator(firstBody, firstHat);
+
+        worn.InitAnimator(body, hat);
+        fresh.InitAnimator(body, hat);
+
+        Assert.Equal(Drawn(fresh, withPlace: true), Drawn(worn, withPlace: true));
     }
 
     [Fact]
@@ -238,6 +277,7 @@ public sealed class FiguresTests
             seat.InitAnimator(visitor.index, visitor.IndexOutFit);
 
             Assert.Equal(Shown(visitor), Shown(seat));
+            Assert.Equal(Drawn(visitor, withPlace: false), Drawn(seat, withPlace: false));
         }
     }
 }
