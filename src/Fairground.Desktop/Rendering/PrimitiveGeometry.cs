@@ -25,7 +25,8 @@ internal static class PrimitiveGeometry
         switch (kind)
         {
             case PrimitiveKind.Box: Box(b); break;
-            case PrimitiveKind.Sphere: Lathe(b, SphereProfile(0f, rings), sides); break;
+            // A two-ring sphere would be a diamond a quarter smaller; heads read better rounder.
+            case PrimitiveKind.Sphere: Lathe(b, SphereProfile(0f, Math.Max(4, rings)), sides); break;
             case PrimitiveKind.Cylinder:
                 Lathe(b, [(0.5f, -0.5f, 1f, 0f), (0.5f, 0.5f, 1f, 0f)], sides);
                 Cap(b, 0.5f, 0.5f, true, sides);

@@ -41,6 +41,7 @@ public sealed class FigurePose : Component, ILateUpdate
     // What this pose last wrote to the limbs. A figure's bodies share their limbs, so it is forgotten
     // whenever the body is shown again: another body may have posed them meanwhile.
     private Posed posed = Posed.Unknown;
+    private GameTime? clock;
 
     private struct Posed
     {
@@ -62,7 +63,8 @@ public sealed class FigurePose : Component, ILateUpdate
     void ILateUpdate.LateUpdate()
     {
         if (animator == null) return;
-        float dt = Time.DeltaTime;
+        // PERF: the clock is kept at hand; reaching it through the scene object costs a crowd a memory fetch each.
+        float dt = (clock ??= Time).DeltaTime;
         if (style != Style.Player)
         {
             PoseVisitor(dt);
