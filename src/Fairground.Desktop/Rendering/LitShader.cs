@@ -4,7 +4,7 @@ namespace Fairground.Desktop;
 /// variant also cuts the ring's unfilled part away.</summary>
 internal sealed class LitShader : ShaderProgram
 {
-    public LitShader(bool ring) : base(ShaderSource.LitVertex, ring ? ShaderSource.LitFragment.Replace("#version 330", "#version 330\n#define RING_FILL") : ShaderSource.LitFragment)
+    public LitShader(bool ring) : base(Variant(ShaderSource.LitVertex, ring), Variant(ShaderSource.LitFragment, ring))
     {
         ViewProj = Uniform("uViewProj");
         LightViewProj = Uniform("uLightViewProj");
@@ -19,6 +19,9 @@ internal sealed class LitShader : ShaderProgram
         FogColor = Uniform("uFogColor");
         Fog = Uniform("uFog");
     }
+
+    private static string Variant(string source, bool ring) =>
+        ring ? source.Replace("#version 330", "#version 330\n#define RING_FILL") : source;
 
     public int ViewProj { get; }
     public int LightViewProj { get; }

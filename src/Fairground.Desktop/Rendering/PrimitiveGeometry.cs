@@ -7,16 +7,17 @@ namespace Fairground.Desktop;
 /// Vertex data for the unit primitives and baked meshes: position, normal, colour, gloss and flags (12 floats a vertex) and
 /// triangle indices over shared vertices. Every triangle is wound so its geometric normal agrees with its vertex
 /// normals, which keeps culling right whatever order a generator or a baked mesh used.
-/// PERF: the software rasteriser is bound by vertex work, so primitives stay coarse (12 sides) and indexed,
-/// letting its vertex cache shade each shared corner once.
+/// PERF: the software rasteriser sets up every triangle on one thread, so primitives stay low-poly (8 sides
+/// near, 4 far) and indexed, letting its vertex cache shade each shared corner once.
 /// </summary>
 internal static class PrimitiveGeometry
 {
     public const int FloatsPerVertex = 12;
     public const float RingInner = 0.36f;
-    /// <summary>Detail levels: sides around and rings from pole to pole of the round primitives.</summary>
+    /// <summary>Detail levels: sides around and rings from pole to pole of the round primitives.
     public const int LodCount = 3;
-    private static readonly (int Sides, int Rings)[] Lods = [(12, 6), (8, 4), (6, 2)];
+    /// Rings stay even so a capsule splits at its equator.</summary>
+    private static readonly (int Sides, int Rings)[] Lods = [(8, 4), (6, 4), (4, 2)];
 
     public static Geometry Build(PrimitiveKind kind, int lod = 0)
     {

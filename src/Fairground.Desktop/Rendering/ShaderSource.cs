@@ -3,9 +3,9 @@ namespace Fairground.Desktop;
 /// <summary>GLSL 330 for the instanced scene: a lit pass with a 3×3 PCF shadow lookup and a depth-only pass.</summary>
 internal static class ShaderSource
 {
-    // PERF: the software rasteriser is bound by pixel work, so everything that varies slowly (sun and
-    // ambient light, fog) is lit per vertex; a pixel only looks up its shadow and, on glossy parts, its
-    // highlight.
+    // PERF: the software rasteriser is bound by pixel work and pays for every value a pixel interpolates,
+    // so all lighting (sun, ambient, highlight, fog) is done per vertex and a pixel only looks up its
+    // shadow. On the coarse low-poly shapes a per-vertex highlight reads as a soft sheen.
     public const string LitVertex = """
         #version 330
         layout(location = 0) in vec3 aPos;
@@ -18,22 +18,19 @@ internal static class ShaderSource
         uniform mat4 uViewProj;
         uniform mat4 uLightViewProj;
         uniform float uNormalOffset;
+        uniform int uShadows;
         uniform vec3 uLightDir;
         uniform vec3 uLightColor;
         uniform vec3 uAmbient;
         uniform vec3 uCamera;
+        uniform vec3 uFogColor;
         uniform vec2 uFog;
-        out vec3 vAmbient;
+        out vec4 vBase;
         out vec3 vDirect;
-        out vec4 vLight;
-        out vec3 vNormal;
-        out vec3 vWorld;
-        out float vGloss;
-        out float vFog;
-        out float vAlpha;
-        out float vFill;
-        out vec2 vLocal;
-        out float vShadowed;
+        out vec3 vLight;
+        #ifdef RING_FILL
+        out vec3 vRing;
+        #endif
         void main()
         {
             vec4 world = iModel * vec4(aPos, 1.0);
@@ -46,65 +43,51 @@ internal static class ShaderSource
             vec3 toCam = uCamera - world.xyz;
             if ((flags & 4) != 0 && dot(n, toCam) < 0.0) n = -n;
             vec4 color = aColor * iColor;
-            if ((flags & 1) != 0)
-            {
-                vAmbient = color.rgb;
-                vDirect = vec3(0.0);
-            }
-            else
-            {
-                vAmbient = color.rgb * uAmbient * (0.8 + 0.2 * n.y);
-                vDirect = color.rgb * uLightColor * max(dot(n, -uLightDir), 0.0);
-            }
-            vShadowed = (flags & 3) == 0 ? 1.0 : 0.0;
-            vGloss = (flags & 1) == 0 ? max(iParams.z, aExtra.x) : 0.0;
-            vNormal = n;
-            vWorld = world.xyz;
             float d = length(toCam);
             float fog = clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
-            vFog = fog * fog;
-            vAlpha = color.a;
-            vFill = iParams.x;
-            vLocal = aPos.xz;
-            vLight = uLightViewProj * vec4(world.xyz + n * uNormalOffset, 1.0);
+            fog *= fog;
+            // Fog is folded into the lit terms here so the pixel does not carry it.
+            float clear = 1.0 - fog;
+            vec3 ambient = (flags & 1) != 0 ? color.rgb : color.rgb * uAmbient * (0.8 + 0.2 * n.y);
+            vBase = vec4(ambient * clear + uFogColor * fog, color.a);
+            // The highlight is lit per vertex too and rides on the sun's share, so the shadow dims both.
+            float gloss = (flags & 1) == 0 ? max(iParams.z, aExtra.x) : 0.0;
+            float spec = pow(max(dot(n, normalize(toCam / max(d, 1e-4) - uLightDir)), 0.0), mix(12.0, 80.0, gloss)) * gloss * 0.6;
+            vDirect = (flags & 1) != 0 ? vec3(0.0) : (color.rgb * max(dot(n, -uLightDir), 0.0) + spec) * uLightColor * clear;
+            // The sun's projection is orthographic, so the map position interpolates linearly; a depth past
+            // the far side marks a part that takes no shadow.
+            vec4 lp = uLightViewProj * vec4(world.xyz + n * uNormalOffset, 1.0);
+            vLight = lp.xyz / lp.w * 0.5 + 0.5;
+            vLight.z = uShadows != 0 && (flags & 3) == 0 ? vLight.z - 0.0015 : 2.0;
+        #ifdef RING_FILL
+            vRing = vec3(aPos.xz, iParams.x);
+        #endif
             gl_Position = uViewProj * world;
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 vAmbient;
+        in vec4 vBase;
         in vec3 vDirect;
-        in vec4 vLight;
-        in vec3 vNormal;
-        in vec3 vWorld;
-        in float vGloss;
-        in float vFog;
-        in float vAlpha;
-        in float vFill;
-        in vec2 vLocal;
-        in float vShadowed;
+        in vec3 vLight;
+        #ifdef RING_FILL
+        in vec3 vRing;
+        #endif
         uniform sampler2DShadow uShadow;
-        uniform int uShadows;
         uniform float uTexel;
-        uniform vec3 uLightDir;
-        uniform vec3 uLightColor;
-        uniform vec3 uCamera;
-        uniform vec3 uFogColor;
         out vec4 fragColor;
 
-        float shadowAt(vec4 lp)
+        float shadowAt(vec3 p)
         {
-            vec3 p = lp.xyz / lp.w * 0.5 + 0.5;
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            float z = p.z - 0.0015;
             // 3x3 PCF from four filtered lookups: each compares a 2x2 block, and the half-texel offsets
             // overlap them into a tent over the nine texels around the point.
             float h = 0.5 * uTexel;
-            float sum = texture(uShadow, vec3(p.xy + vec2(-h, -h), z));
-            sum += texture(uShadow, vec3(p.xy + vec2(h, -h), z));
-            sum += texture(uShadow, vec3(p.xy + vec2(-h, h), z));
-            sum += texture(uShadow, vec3(p.xy + vec2(h, h), z));
+            float sum = texture(uShadow, vec3(p.xy + vec2(-h, -h), p.z));
+            sum += texture(uShadow, vec3(p.xy + vec2(h, -h), p.z));
+            sum += texture(uShadow, vec3(p.xy + vec2(-h, h), p.z));
+            sum += texture(uShadow, vec3(p.xy + vec2(h, h), p.z));
             return sum * 0.25;
         }
 
@@ -112,20 +95,11 @@ internal static class ShaderSource
         {
         #ifdef RING_FILL
             // Ring fill, clockwise from +z seen from above.
-            float a = atan(vLocal.x, vLocal.y);
+            float a = atan(vRing.x, vRing.y);
             if (a < 0.0) a += 6.2831853;
-            if (a > vFill * 6.2831853) discard;
+            if (a > vRing.z * 6.2831853) discard;
         #endif
-            float lit = 1.0;
-            if (uShadows != 0 && vShadowed > 0.5 && dot(vDirect, vDirect) > 1e-6) lit = shadowAt(vLight);
-            vec3 color = vAmbient + vDirect * lit;
-            if (vGloss > 0.0)
-            {
-                vec3 n = normalize(vNormal);
-                vec3 h = normalize(normalize(uCamera - vWorld) - uLightDir);
-                color += uLightColor * pow(max(dot(n, h), 0.0), mix(12.0, 80.0, vGloss)) * vGloss * 0.6 * lit;
-            }
-            fragColor = vec4(mix(color, uFogColor, vFog), vAlpha);
+            fragColor = vec4(vBase.rgb + vDirect * shadowAt(vLight), vBase.a);
         }
         """;
 
