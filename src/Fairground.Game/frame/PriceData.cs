@@ -23,7 +23,22 @@ public sealed class PriceData
     /// <summary>Raised by the payer when the price has been paid off.</summary>
     public Action? onUnlock;
 
-    public string PriceKey => "PriceKey_" + key;
+    // PERF: pads read their price every frame; the store key is built once per key, not per read.
+    private string? priceKey;
+    private string? priceKeyFor;
+
+    public string PriceKey
+    {
+        get
+        {
+            if (!ReferenceEquals(priceKeyFor, key))
+            {
+                priceKeyFor = key;
+                priceKey = "PriceKey_" + key;
+            }
+            return priceKey!;
+        }
+    }
 
     /// <summary>What is still owed; 0 or less means paid.</summary>
     public int Price
