@@ -79,7 +79,9 @@ public static class DesktopHost
             input.Layout(world, ui.JoystickRect);
             // The bot steers between frames; a person's stick or keys take over while they are used.
             float botH = world.Input.HorizontalAxis, botV = world.Input.VerticalAxis;
-            bool stickShown = !Talvo.Common.UIManager.IsScreenOpenBesides<Fairground.Game.MainPopup>();
+            // Screens and ads cover the park: the stick hides and lets go under them.
+            bool stickShown = !Talvo.Common.UIManager.IsScreenOpenBesides<Fairground.Game.MainPopup>()
+                && Fairground.Game.AdOverlay.Current(world) == null;
             input.Update(world, stickShown);
             if (options.Autoplay && world.Input.HorizontalAxis == 0f && world.Input.VerticalAxis == 0f) world.Input.SetAxes(botH, botV);
             world.Step(dt);

@@ -143,7 +143,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             foreach (var room in rooms.allRoom)
                 if (room != null && room.priceData != null && room.IsUnlock) bought.Add(room.Type);
         return FormattableString.Invariant(
-            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), visitors served {VisitorsServed} of {VisitorsIn} let in");
+            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), visitors let in {VisitorsIn}, served {VisitorsServed} times at the booth and rides");
     }
 
     private void Rescan()

@@ -198,31 +198,31 @@ public sealed class CashManager : Manager, IFrameUpdate
                 PlaceBill(f.Bill!.Transform, Vector3.Lerp(f.From, f.To, InOutQuad(t)));
                 break;
             case CashFlight.Kind.ToCollector:
-            {
-                // The collector is followed while it walks.
-                var to = f.Target!.Position + new Vector3(0f, CollectorLift, 0f);
-                PlaceBill(f.Bill!.Transform, Vector3.Lerp(f.From, to, t));
-                break;
-            }
+                {
+                    // The collector is followed while it walks.
+                    var to = f.Target!.Position + new Vector3(0f, CollectorLift, 0f);
+                    PlaceBill(f.Bill!.Transform, Vector3.Lerp(f.From, to, t));
+                    break;
+                }
             case CashFlight.Kind.Throw:
-            {
-                float e = OutQuad(t);
-                var p = Vector3.Lerp(f.From, f.To, e);
-                p.Y += ThrowPower * 4f * t * (1f - t);
-                var tr = f.Note!.Transform;
-                tr.Position = p;
-                tr.Rotation = MathEx.Yaw(f.YawFrom + MathEx.DeltaAngle(f.YawFrom, f.YawTo) * e);
-                break;
-            }
+                {
+                    float e = OutQuad(t);
+                    var p = Vector3.Lerp(f.From, f.To, e);
+                    p.Y += ThrowPower * 4f * t * (1f - t);
+                    var tr = f.Note!.Transform;
+                    tr.Position = p;
+                    tr.Rotation = MathEx.Yaw(f.YawFrom + MathEx.DeltaAngle(f.YawFrom, f.YawTo) * e);
+                    break;
+                }
             case CashFlight.Kind.Pickup:
-            {
-                var s = f.From;
-                var c = s + new Vector3(0f, PickupLift, 0f);
-                var e = f.Target!.Position + new Vector3(0f, CollectorLift, 0f);
-                float u = 1f - t;
-                f.Note!.Transform.Position = u * u * s + 2f * u * t * c + t * t * e;
-                break;
-            }
+                {
+                    var s = f.From;
+                    var c = s + new Vector3(0f, PickupLift, 0f);
+                    var e = f.Target!.Position + new Vector3(0f, CollectorLift, 0f);
+                    float u = 1f - t;
+                    f.Note!.Transform.Position = u * u * s + 2f * u * t * c + t * t * e;
+                    break;
+                }
         }
     }
 

@@ -171,42 +171,42 @@ public static class SceneryBuilder
         switch (kind)
         {
             case "tree":
-            {
-                var tree = Holder(world, parent, "Tree", at, solid ? new Vector3(0.7f, 2f, 0.7f) : null);
-                float s = 0.85f + (h % 40) / 100f;
-                Box(world, tree, "Trunk", new Vector3(0f, 0.8f * s, 0f), new Vector3(0.38f, 1.6f * s, 0.38f), kit[Bark], PrimitiveKind.Cylinder);
-                var leaves = kit[Leaves[h % (uint)Leaves.Length]];
-                Box(world, tree, "Crown", new Vector3(0f, 2.3f * s, 0f), new Vector3(2.4f, 2.1f, 2.4f) * s, leaves, PrimitiveKind.Sphere);
-                Box(world, tree, "Crown", new Vector3(0.45f * s, 2.9f * s, -0.2f * s), new Vector3(1.5f, 1.4f, 1.5f) * s, leaves, PrimitiveKind.Sphere);
-                break;
-            }
+                {
+                    var tree = Holder(world, parent, "Tree", at, solid ? new Vector3(0.7f, 2f, 0.7f) : null);
+                    float s = 0.85f + (h % 40) / 100f;
+                    Box(world, tree, "Trunk", new Vector3(0f, 0.8f * s, 0f), new Vector3(0.38f, 1.6f * s, 0.38f), kit[Bark], PrimitiveKind.Cylinder);
+                    var leaves = kit[Leaves[h % (uint)Leaves.Length]];
+                    Box(world, tree, "Crown", new Vector3(0f, 2.3f * s, 0f), new Vector3(2.4f, 2.1f, 2.4f) * s, leaves, PrimitiveKind.Sphere);
+                    Box(world, tree, "Crown", new Vector3(0.45f * s, 2.9f * s, -0.2f * s), new Vector3(1.5f, 1.4f, 1.5f) * s, leaves, PrimitiveKind.Sphere);
+                    break;
+                }
             case "pine":
-            {
-                var pine = Holder(world, parent, "Pine", at, solid ? new Vector3(0.7f, 2f, 0.7f) : null);
-                float s = 0.9f + (h % 50) / 100f;
-                Box(world, pine, "Trunk", new Vector3(0f, 0.5f * s, 0f), new Vector3(0.34f, 1f * s, 0.34f), kit[Bark], PrimitiveKind.Cylinder);
-                var needles = kit[Needles[h % (uint)Needles.Length]];
-                Box(world, pine, "Cone", new Vector3(0f, 1.7f * s, 0f), new Vector3(2.4f, 2f, 2.4f) * s, needles, PrimitiveKind.Cone);
-                Box(world, pine, "Cone", new Vector3(0f, 2.8f * s, 0f), new Vector3(1.7f, 1.7f, 1.7f) * s, needles, PrimitiveKind.Cone);
-                break;
-            }
+                {
+                    var pine = Holder(world, parent, "Pine", at, solid ? new Vector3(0.7f, 2f, 0.7f) : null);
+                    float s = 0.9f + (h % 50) / 100f;
+                    Box(world, pine, "Trunk", new Vector3(0f, 0.5f * s, 0f), new Vector3(0.34f, 1f * s, 0.34f), kit[Bark], PrimitiveKind.Cylinder);
+                    var needles = kit[Needles[h % (uint)Needles.Length]];
+                    Box(world, pine, "Cone", new Vector3(0f, 1.7f * s, 0f), new Vector3(2.4f, 2f, 2.4f) * s, needles, PrimitiveKind.Cone);
+                    Box(world, pine, "Cone", new Vector3(0f, 2.8f * s, 0f), new Vector3(1.7f, 1.7f, 1.7f) * s, needles, PrimitiveKind.Cone);
+                    break;
+                }
             case "bush":
-            {
-                var bush = Holder(world, parent, "Bush", at, solid ? new Vector3(1.2f, 1f, 1.2f) : null);
-                var leaves = kit[Leaves[h % (uint)Leaves.Length]];
-                Box(world, bush, "Leaves", new Vector3(0f, 0.4f, 0f), new Vector3(1.4f, 0.9f, 1.2f), leaves, PrimitiveKind.Sphere);
-                if (h % 3 == 0) Box(world, bush, "Blossom", new Vector3(0.3f, 0.75f, 0.2f), new Vector3(0.25f), kit[Blossoms[h % (uint)Blossoms.Length]], PrimitiveKind.Sphere, shadow: false);
-                break;
-            }
+                {
+                    var bush = Holder(world, parent, "Bush", at, solid ? new Vector3(1.2f, 1f, 1.2f) : null);
+                    var leaves = kit[Leaves[h % (uint)Leaves.Length]];
+                    Box(world, bush, "Leaves", new Vector3(0f, 0.4f, 0f), new Vector3(1.4f, 0.9f, 1.2f), leaves, PrimitiveKind.Sphere);
+                    if (h % 3 == 0) Box(world, bush, "Blossom", new Vector3(0.3f, 0.75f, 0.2f), new Vector3(0.25f), kit[Blossoms[h % (uint)Blossoms.Length]], PrimitiveKind.Sphere, shadow: false);
+                    break;
+                }
             case "lamp":
-            {
-                var lamp = Holder(world, parent, "Lamp", at, solid ? new Vector3(0.3f, 2f, 0.3f) : null);
-                Box(world, lamp, "Foot", new Vector3(0f, 0.15f, 0f), new Vector3(0.36f, 0.3f, 0.36f), kit[Iron], PrimitiveKind.Cylinder);
-                Box(world, lamp, "Pole", new Vector3(0f, 1.6f, 0f), new Vector3(0.12f, 3.2f, 0.12f), kit[Iron], PrimitiveKind.Cylinder);
-                Box(world, lamp, "Head", new Vector3(0f, 3.25f, 0f), new Vector3(0.5f, 0.18f, 0.5f), kit[Iron], PrimitiveKind.Cone);
-                Box(world, lamp, "Globe", new Vector3(0f, 3.0f, 0f), new Vector3(0.42f), kit.Glow(LampGlow), PrimitiveKind.Sphere, shadow: false);
-                break;
-            }
+                {
+                    var lamp = Holder(world, parent, "Lamp", at, solid ? new Vector3(0.3f, 2f, 0.3f) : null);
+                    Box(world, lamp, "Foot", new Vector3(0f, 0.15f, 0f), new Vector3(0.36f, 0.3f, 0.36f), kit[Iron], PrimitiveKind.Cylinder);
+                    Box(world, lamp, "Pole", new Vector3(0f, 1.6f, 0f), new Vector3(0.12f, 3.2f, 0.12f), kit[Iron], PrimitiveKind.Cylinder);
+                    Box(world, lamp, "Head", new Vector3(0f, 3.25f, 0f), new Vector3(0.5f, 0.18f, 0.5f), kit[Iron], PrimitiveKind.Cone);
+                    Box(world, lamp, "Globe", new Vector3(0f, 3.0f, 0f), new Vector3(0.42f), kit.Glow(LampGlow), PrimitiveKind.Sphere, shadow: false);
+                    break;
+                }
             case "cap":
                 Box(world, parent, "Cap", at, new Vector3(1.3f, 0.12f, 1.3f), kit[FenceWhite], PrimitiveKind.Box, shadow: false);
                 break;

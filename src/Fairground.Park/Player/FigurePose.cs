@@ -48,7 +48,12 @@ public sealed class FigurePose : Component, ILateUpdate
         public float ArmLeft, ArmRight, LegLeft, LegRight, HeadLook, HeadPitch;
         public static readonly Posed Unknown = new()
         {
-            ArmLeft = float.NaN, ArmRight = float.NaN, LegLeft = float.NaN, LegRight = float.NaN, HeadLook = float.NaN, HeadPitch = float.NaN,
+            ArmLeft = float.NaN,
+            ArmRight = float.NaN,
+            LegLeft = float.NaN,
+            LegRight = float.NaN,
+            HeadLook = float.NaN,
+            HeadPitch = float.NaN,
         };
     }
 

@@ -37,7 +37,8 @@ public static class UnlockPadBuilder
         var progress = isAds ? Progress.Build(root, new Vector3(0f, 2.6f, 0f), 1.1f, AdRing) : null;
 
         var follower = world.Create("PadLabel " + key, labels, active: false);
-        follower.Add(new WorldLabel { anchor = root.Transform, lift = new Vector3(0f, 0.6f, 0f), Size = new Vector2(120f, 40f) });
+        // Just in front of the mat (toward the camera): over the mat it hid the player paying and the filling ring.
+        follower.Add(new WorldLabel { anchor = root.Transform, lift = new Vector3(0f, 0f, -(Size * 0.5f + 0.9f)), Size = new Vector2(120f, 40f) });
         var panel = world.Create("Panel", follower);
         panel.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = LabelPanel, Size = new Vector2(120f, 40f) });
         var text = world.Create("Price", panel).Add(new UiText { FontSize = 26f, Color = Color.White, Size = new Vector2(120f, 40f) });

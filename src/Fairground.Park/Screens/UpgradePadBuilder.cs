@@ -92,7 +92,8 @@ public static class UpgradePadBuilder
         head.Transform.LocalEulerAngles = new Vector3(90f, 0f, 0f);
 
         var marker = world.Create("Marker", pad, active: false);
-        marker.Transform.LocalPosition = new Vector3(0f, 2.6f, 0f);
+        // Low over the mat: higher up, the follow camera's tilt put it over the path beyond the pad.
+        marker.Transform.LocalPosition = new Vector3(0f, 1.5f, 0f);
         var tip = CharacterFigure.Part(world, marker, "Tip", PrimitiveKind.Cone, Vector3.Zero, new Vector3(0.5f, 0.6f, 0.5f), MarkerColor);
         tip.Transform.LocalEulerAngles = new Vector3(180f, 0f, 0f);
         CharacterFigure.Part(world, marker, "Ball", PrimitiveKind.Sphere, new Vector3(0f, 0.55f, 0f), new Vector3(0.5f, 0.5f, 0.5f), MarkerColor);

@@ -32,7 +32,7 @@ public sealed class Material
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;
     public bool HasFloat(string name) => floats.ContainsKey(name);
 
-    public Material Clone() 
+    public Material Clone()
     {
         var m = new Material(Color, Name) { Gloss = Gloss, Unlit = Unlit };
         foreach (var kv in floats) m.floats[kv.Key] = kv.Value;

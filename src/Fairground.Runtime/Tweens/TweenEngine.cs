@@ -534,27 +534,27 @@ public sealed class TweenEngine
                 }
                 break;
             case TweenKind.Jump:
-            {
-                var pos = Vector3.Lerp(c.From, c.To, s);
-                float phase = MathF.Max(0f, MathF.Min(s, 1f)) * c.Count;
-                float f = phase >= c.Count ? 0f : phase - MathF.Floor(phase);
-                pos.Y += c.Power * 4f * f * (1f - f); // one parabola per jump, peaking at the power
-                SetPosition(c, t!, pos);
-                break;
-            }
-            case TweenKind.Rotate:
-            {
-                var q = c.RotateMode switch
                 {
-                    RotateMode.FullTurn => MathEx.FromEuler(Vector3.Lerp(c.From, c.To, s)),
-                    RotateMode.LocalAxisAdd => c.FromRotation * MathEx.FromEuler(c.To * s),
-                    RotateMode.WorldAxisAdd => MathEx.FromEuler(c.To * s) * c.FromRotation,
-                    _ => Quaternion.Slerp(c.FromRotation, c.ToRotation, s),
-                };
-                if (c.Local) t!.LocalRotation = q;
-                else t!.Rotation = q;
-                break;
-            }
+                    var pos = Vector3.Lerp(c.From, c.To, s);
+                    float phase = MathF.Max(0f, MathF.Min(s, 1f)) * c.Count;
+                    float f = phase >= c.Count ? 0f : phase - MathF.Floor(phase);
+                    pos.Y += c.Power * 4f * f * (1f - f); // one parabola per jump, peaking at the power
+                    SetPosition(c, t!, pos);
+                    break;
+                }
+            case TweenKind.Rotate:
+                {
+                    var q = c.RotateMode switch
+                    {
+                        RotateMode.FullTurn => MathEx.FromEuler(Vector3.Lerp(c.From, c.To, s)),
+                        RotateMode.LocalAxisAdd => c.FromRotation * MathEx.FromEuler(c.To * s),
+                        RotateMode.WorldAxisAdd => MathEx.FromEuler(c.To * s) * c.FromRotation,
+                        _ => Quaternion.Slerp(c.FromRotation, c.ToRotation, s),
+                    };
+                    if (c.Local) t!.LocalRotation = q;
+                    else t!.Rotation = q;
+                    break;
+                }
             case TweenKind.Scale:
                 if (c.Axis < 0) t!.LocalScale = Vector3.Lerp(c.From, c.To, s);
                 else t!.LocalScale = WithAxis(t.LocalScale, c.Axis, MathEx.Lerp(Axis(c.From, c.Axis), Axis(c.To, c.Axis), s));

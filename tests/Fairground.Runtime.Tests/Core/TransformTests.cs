@@ -31,13 +31,13 @@ public class TransformTests
     {
         var (parent, _) = Hierarchy(NewWorld());
         for (int x = -3; x <= 3; x++)
-        for (int y = -3; y <= 3; y++)
-        for (int z = -3; z <= 3; z++)
-        {
-            var p = new Vector3(x * 1.5f, y * 0.7f, z * 2.1f);
-            Near(p, parent.InverseTransformPoint(parent.TransformPoint(p)));
-            Near(p, parent.TransformPoint(parent.InverseTransformPoint(p)));
-        }
+            for (int y = -3; y <= 3; y++)
+                for (int z = -3; z <= 3; z++)
+                {
+                    var p = new Vector3(x * 1.5f, y * 0.7f, z * 2.1f);
+                    Near(p, parent.InverseTransformPoint(parent.TransformPoint(p)));
+                    Near(p, parent.TransformPoint(parent.InverseTransformPoint(p)));
+                }
     }
 
     [Fact]
@@ -113,14 +113,14 @@ public class TransformTests
     public void Euler_angles_round_trip_through_quaternions()
     {
         for (int x = -80; x <= 80; x += 20)
-        for (int y = 0; y < 360; y += 30)
-        for (int z = 0; z < 360; z += 45)
-        {
-            var q = MathEx.FromEuler(x, y, z);
-            var e = MathEx.ToEuler(q);
-            SameRotation(q, MathEx.FromEuler(e));
-            Assert.InRange(e.Y, 0f, 360f);
-        }
+            for (int y = 0; y < 360; y += 30)
+                for (int z = 0; z < 360; z += 45)
+                {
+                    var q = MathEx.FromEuler(x, y, z);
+                    var e = MathEx.ToEuler(q);
+                    SameRotation(q, MathEx.FromEuler(e));
+                    Assert.InRange(e.Y, 0f, 360f);
+                }
     }
 
     [Theory]

@@ -110,7 +110,7 @@ public class TransformTweenTests
         var walker = f.Make(position: Vector3.Zero);
         // Along +x up a slope, then along +z.
         var points = new[] { new Vector3(4f, 1f, 0f), new Vector3(4f, 1f, 4f) };
-                bool done = false;
+        bool done = false;
         walker.TweenPath(points, 2f, lookAhead: 0.01f, upright: true).SetSpeedBased().SetEase(Ease.Linear).OnComplete(() => done = true);
         f.Step(10); // 1 s at 2 units per second
         var expected = Vector3.Normalize(new Vector3(4f, 1f, 0f)) * 2f;
