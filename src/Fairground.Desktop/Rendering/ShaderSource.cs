@@ -52,8 +52,8 @@ internal static class ShaderSource
             vBase = vec4(ambient * clear + uFogColor * fog, color.a);
             // The highlight is lit per vertex too and rides on the sun's share, so the shadow dims both.
             float gloss = (flags & 1) == 0 ? max(iParams.z, aExtra.x) : 0.0;
-            float spec = pow(max(dot(n, normalize(toCam / max(d, 1e-4) - uLightDir)), 0.0), mix(12.0, 80.0, gloss)) * gloss * 0.6;
-            vDirect = (flags & 1) != 0 ? vec3(0.0) : (color.rgb * max(dot(n, -uLightDir), 0.0) + spec) * uLightColor * clear;
+            float specular = pow(max(dot(n, normalize(toCam / max(d, 1e-4) - uLightDir)), 0.0), mix(12.0, 80.0, gloss)) * gloss * 0.6;
+            vDirect = (flags & 1) != 0 ? vec3(0.0) : (color.rgb * max(dot(n, -uLightDir), 0.0) + specular) * uLightColor * clear;
             // The sun's projection is orthographic, so the map position interpolates linearly; a depth past
             // the far side marks a part that takes no shadow.
             vec4 lp = uLightViewProj * vec4(world.xyz + n * uNormalOffset, 1.0);
