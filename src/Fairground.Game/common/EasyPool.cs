@@ -17,6 +17,9 @@ public sealed class EasyPool<T> where T : Component
 
     public readonly Transform poolParent;
 
+    // PERF: membership of the idle list, so returning a copy does not scan it (piles return hundreds a frame).
+    private readonly HashSet<T> idle = new(ReferenceEqualityComparer.Instance);
+
     private readonly World world;
 
     private EasyPool(World world, Prefab clone)
@@ -32,7 +35,7 @@ public sealed class EasyPool<T> where T : Component
     public T Spawn(Vector3 pos, Quaternion quaternion, Transform? parent)
     {
         // Skip copies destroyed while they sat idle (their parent can be destroyed by a scene change).
-        while (listObject.Count > 0 && listObject[0].IsDestroyed) listObject.RemoveAt(0);
+        while (listObject.Count > 0 && listObject[0].IsDestroyed) TakeFirst();
         if (listObject.Count == 0)
         {
             var obj = world.Instantiate(objectPool, parent);
@@ -45,16 +48,22 @@ public sealed class EasyPool<T> where T : Component
         item.Transform.Position = pos;
         item.Transform.Rotation = quaternion;
         item.Transform.SetParent(parent, worldPositionStays: true);
-        listObject.RemoveAt(0);
+        TakeFirst();
         return item;
     }
 
     /// <summary>Returns a copy to the pool; a copy that is already idle is left alone.</summary>
     public void Despawn(T objectClone)
     {
-        if (listObject.Contains(objectClone)) return;
+        if (!idle.Add(objectClone)) return;
         objectClone.SceneObject.SetActive(false);
         objectClone.Transform.SetParent(poolParent, worldPositionStays: true);
         listObject.Add(objectClone);
+    }
+
+    private void TakeFirst()
+    {
+        idle.Remove(listObject[0]);
+        listObject.RemoveAt(0);
     }
 }
