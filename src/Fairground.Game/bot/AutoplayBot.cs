@@ -35,6 +35,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public int Riders { get; private set; }
     /// <summary>Errands started since the bot came up, for the soak log and tests.</summary>
     public int ErrandsStarted { get; private set; }
+    /// <summary>Routes planned (a new errand, a moved goal, a fresh route after being stuck), for the bench.</summary>
+    public int RoutesPlanned { get; private set; }
 
     private Character? player;
     private Movement? movement;
@@ -53,6 +55,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<Vector3> route = new();
     private int corner;
     private NavGrid? routeGrid;
+    private int routeGridVersion;
     private Vector3 goal;
     private Component? target;
     private bool standAtGoal;
@@ -270,7 +273,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     {
         spot.Y = 0f;
         var grid = PathManager.Grid;
-        bool sameErrand = errand == Current && ReferenceEquals(what, target) && grid == routeGrid;
+        // A grid baked again (in place, or anew) since the route was planned may have opened or closed the way.
+        bool sameErrand = errand == Current && ReferenceEquals(what, target) && grid == routeGrid && (grid == null || grid.Version == routeGridVersion);
         Current = errand;
         target = what;
         standAtGoal = stand;
@@ -283,6 +287,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private void Plan(NavGrid? grid)
     {
         routeGrid = grid;
+        routeGridVersion = grid?.Version ?? 0;
+        RoutesPlanned++;
         corner = 1;
         var from = player!.Transform.Position;
         if (grid == null || !grid.TryFindPath(from, goal, route))

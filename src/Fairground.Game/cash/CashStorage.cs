@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game;
 
@@ -33,6 +34,8 @@ public sealed class CashStorage : Component, IFrameUpdate
     private bool loaded;
     private int hidden;    // saved bills beyond what the grid shows
     private int inFlight;  // cash on its way to a collector, not yet added
+    // PERF: the collector stops at much the same spots, so the distance lines repeat.
+    private readonly TextCache distanceLines = new(256);
 
     /// <summary>What the pile still owes the balance; equals the saved count.</summary>
     public int Count => cashes.Count + hidden + inFlight;
@@ -95,7 +98,10 @@ public sealed class CashStorage : Component, IFrameUpdate
     {
         if (target == null || _cashManager == null) return;
         float distance = Vector3.Distance(Transform.Position, target.Position);
-        World.Log.Info($"{id} collect distance {distance:0.00}");
+        // The number is formatted apart: a float with a format through an interpolation allocates.
+        Span<char> number = stackalloc char[64];
+        distance.TryFormat(number, out int digits, "0.00");
+        World.Log.Info(distanceLines.Get($"{id} collect distance {number[..digits]}"));
 
         // Bills the grid could not show ride along with the first one, so the balance gets all of them.
         int extra = hidden;
