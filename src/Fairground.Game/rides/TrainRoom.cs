@@ -34,6 +34,8 @@ public sealed class TrainRoom : Room
     public const int TwoLapSpeedLevel = 5;
     public const int MinWear = 2;
     public const int MaxWear = 4;
+    /// <summary>How long the coaster's screen stays hidden while the camera shows an upgrade.</summary>
+    public const float ScreenAsideSeconds = 2f;
 
     public TrainController? trainController;
     /// <summary>The template every wagon is copied from.</summary>
@@ -194,9 +196,21 @@ public sealed class TrainRoom : Room
     public void SmoothRefreshWay()
     {
         GetSkin();
+        StepScreenAside();
         var cameras = this.GetManager<CameraManager>();
         if (cameras != null && upgradeCamPos != null) cameras.Focus(upgradeCamPos.Position, 1.5f);
         World.Tweens.DelayedCall(1f, confetti, unscaled: false);
+    }
+
+    /// <summary>
+    /// The coaster's screen steps aside while the camera shows the new wagons or track, and comes back with
+    /// its rows brought up to date.
+    /// </summary>
+    private void StepScreenAside()
+    {
+        if (!UIManager.IsShown<UpgradePopup>()) return;
+        UIManager.HidePopup<UpgradePopup>();
+        World.Tweens.DelayedCall(ScreenAsideSeconds, () => UIManager.ShowPopup<UpgradePopup>(this));
     }
 
     public void RefreshPrice() => price = ticket != null ? ValueTable.Truncate(ticket.Value) : 0;
@@ -579,6 +593,7 @@ public sealed class TrainRoom : Room
         }
         if (before > 0 && !isDelay)
         {
+            StepScreenAside();
             if (trains.Count > 0) this.GetManager<CameraManager>()?.Focus(trains[^1].Position, 1.5f);
             Save();
         }
