@@ -98,10 +98,7 @@ public sealed class CashStorage : Component, IFrameUpdate
     {
         if (target == null || _cashManager == null) return;
         float distance = Vector3.Distance(Transform.Position, target.Position);
-        // The number is formatted apart: a float with a format through an interpolation allocates.
-        Span<char> number = stackalloc char[64];
-        distance.TryFormat(number, out int digits, "0.00");
-        World.Log.Info(distanceLines.Get($"{id} collect distance {number[..digits]}"));
+        World.Log.Info(DistanceLine(distance));
 
         // Bills the grid could not show ride along with the first one, so the balance gets all of them.
         int extra = hidden;
@@ -116,6 +113,17 @@ public sealed class CashStorage : Component, IFrameUpdate
         if (cashes.Count == 0 && extra > 0) CashLabel.Add(extra, false); // nothing to show: pay at once
         cashes.Clear();
         Save();
+    }
+
+    // The line is written into stack buffers and looked up, so a distance already logged costs nothing; the
+    // number is formatted apart because a float with a format costs an allocation inside an interpolation.
+    private string DistanceLine(float distance)
+    {
+        Span<char> number = stackalloc char[64];
+        Span<char> line = stackalloc char[256];
+        if (distance.TryFormat(number, out int digits, "0.00") && line.TryWrite($"{id} collect distance {number[..digits]}", out int n))
+            return distanceLines.Get(line[..n]);
+        return $"{id} collect distance {distance:0.00}";
     }
 
     /// <summary>

@@ -1,13 +1,11 @@
-using System.Runtime.CompilerServices;
-
 namespace Talvo.Common;
 
 /// <summary>
 /// Texts made once each: a text that is built again and again (a label's number, a log line with a measure in
-/// it) is formatted into a pooled buffer and looked up by its characters, so a text already seen costs no
-/// allocation. <c>cache.Get($"...")</c> gives exactly the string the same <c>$"..."</c> would. When more than
-/// <see cref="Limit"/> different texts have been seen the cache starts over, so odd values cannot grow it
-/// without end.
+/// it) is written into a stack buffer (<c>buffer.TryWrite($"...", out n)</c>) and looked up by its characters,
+/// so a text already seen costs no allocation. (Not through a <c>$"..."</c> string handler: its pooled buffer
+/// costs a small allocation per text.) When more than <see cref="Limit"/> different texts have been seen the
+/// cache starts over, so odd values cannot grow it without end.
 /// </summary>
 public sealed class TextCache
 {
@@ -27,17 +25,25 @@ public sealed class TextCache
     /// <summary>Different texts held now.</summary>
     public int Count => texts.Count;
 
-    /// <summary>The string of an interpolated text; the same string object each time the text repeats.</summary>
-    public string Get(ref DefaultInterpolatedStringHandler text)
+    /// <summary>The string of these characters; the same string object each time they repeat.</summary>
+    public string Get(ReadOnlySpan<char> text)
     {
-        if (lookup.TryGetValue(text.Text, out var known))
-        {
-            text.Clear();
-            return known;
-        }
-        var made = text.ToStringAndClear();
+        if (lookup.TryGetValue(text, out var known)) return known;
+        var made = new string(text);
+        Keep(made);
+        return made;
+    }
+
+    /// <summary>The text of <paramref name="value"/>, as <c>value.ToString()</c> reads.</summary>
+    public string Get(int value)
+    {
+        Span<char> digits = stackalloc char[16];
+        return value.TryFormat(digits, out int n) ? Get(digits[..n]) : value.ToString();
+    }
+
+    private void Keep(string made)
+    {
         if (texts.Count >= Limit) texts.Clear();
         texts.Add(made);
-        return made;
     }
 }

@@ -103,7 +103,7 @@ public sealed class MainPopup : UIPopup
         int atm = ATM.AtmCashValue;
         bool offer = DataManager.Cash < atm;
         rewardText?.Transform.Parent?.SceneObject.SetActive(offer);
-        if (offer && rewardText != null) rewardText.Text = amounts.Get($"{atm}");
+        if (offer && rewardText != null) rewardText.Text = amounts.Get(atm);
 
         // A check asked for while one waits is covered by it.
         if (corCheckNotify.IsRunning || !IsActiveAndEnabled) return;
