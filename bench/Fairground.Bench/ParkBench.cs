@@ -63,7 +63,7 @@ public static class ParkBench
             bool isEvent = happened.Look();
             whole.Add(bytes, isEvent);
             if (steadyFrame) calm.Add(bytes, isEvent);
-            if (bytes > 0) trace?.EndFrame(bytes, steadyFrame);
+            if (bytes > 0) trace?.EndFrame(bytes, steadyFrame, isEvent);
             if (!steadyFrame && host.SimulatedSeconds >= nextMinute - frame * 0.5)
             {
                 minutes.Add($"{minute.Elapsed.TotalMilliseconds:0}");
@@ -222,7 +222,7 @@ public static class ParkBench
             if (probeCount < probes.Length) probes[probeCount++] = (phase, who, bytes);
         }
 
-        public void EndFrame(long bytes, bool steady)
+        public void EndFrame(long bytes, bool steady, bool isEvent)
         {
             var world = host.World;
             var parts = new List<string>(happened.Notes);
@@ -236,14 +236,15 @@ public static class ParkBench
                 Add(byWhoWhole, key, b);
                 if (steady) Add(byWhoSteady, key, b);
             }
-            if (steady ? steadyFrames++ < MaxSteadyLines : buildFrames++ < MaxBuildLines)
+            // Event frames are always shown: what a purchase costs is worth seeing.
+            if ((steady ? steadyFrames++ < MaxSteadyLines : buildFrames++ < MaxBuildLines) || isEvent)
                 frames.Add($"    frame {world.Time.FrameCount} ({host.SimulatedSeconds:0.00} s{(steady ? ", steady" : "")}): {bytes} B; " +
                            $"{(parts.Count == 0 ? "nothing named happened" : string.Join(", ", parts))}; by {(who.Count == 0 ? "the frame itself" : string.Join(", ", who))}");
         }
 
         public void Report(TextWriter output)
         {
-            output.WriteLine($"    allocating frames: {buildFrames} in the build-up (the first {Math.Min(buildFrames, MaxBuildLines)} shown), " +
+            output.WriteLine($"    allocating frames: {buildFrames} in the build-up (the first {Math.Min(buildFrames, MaxBuildLines)} and every event shown), " +
                              $"{steadyFrames} in the steady state (the first {Math.Min(steadyFrames, MaxSteadyLines)} shown):");
             foreach (var line in frames) output.WriteLine(line);
             Summary(output, "whole run", byWhoWhole);

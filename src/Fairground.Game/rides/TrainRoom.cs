@@ -462,6 +462,9 @@ public sealed class TrainRoom : Room
         }
     }
 
+    private const int MaxStackCounters = 32;
+    private readonly TextCache savedTexts = new(512);
+
     private void SetBroken()
     {
         for (int i = 0; i < listBrokenTrain.Count; i++)
@@ -506,6 +509,22 @@ public sealed class TrainRoom : Room
 
     public void Save()
     {
+        // PERF: saved after every run and repair; the few texts the counters make are looked up, not rebuilt.
+        if (listBrokenTrain.Count <= MaxStackCounters)
+        {
+            Span<char> text = stackalloc char[2 + MaxStackCounters * 12];
+            int n = 0;
+            text[n++] = '[';
+            for (int i = 0; i < listBrokenTrain.Count; i++)
+            {
+                if (i > 0) text[n++] = ',';
+                listBrokenTrain[i].TryFormat(text[n..], out int digits, default, CultureInfo.InvariantCulture);
+                n += digits;
+            }
+            text[n++] = ']';
+            World.Store.SetString(Key, savedTexts.Get(text[..n]));
+            return;
+        }
         var sb = new StringBuilder(2 + listBrokenTrain.Count * 2);
         sb.Append('[');
         for (int i = 0; i < listBrokenTrain.Count; i++)
