@@ -23,7 +23,7 @@ public static class ParkBench
     {
         output.WriteLine("park: the full park headless, played by the bot");
         double build = options.Quick ? 120 : 600;
-        double steady = options.Quick ? 30 : 120;
+        double steady = options.Quick ? 30 : 600;
         output.WriteLine($"  steady state: the frames after the first {build:0} s of play; a frame in which a room unlocks or the grid is baked again is an event, counted apart");
         Game(output, "cold start, 1/60 s frames", 1f / 60f, build, 0, where: false);
         Game(output, "1/60 s frames", 1f / 60f, build, steady, where: false);

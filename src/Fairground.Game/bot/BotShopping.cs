@@ -146,8 +146,9 @@ public sealed class BotShopping
         private static UiButton? FindClose(SceneObject obj)
         {
             if (obj.Name == "Close" && obj.GetComponent<UiButton>() is { } button) return button;
-            foreach (var child in obj.Transform.Children)
-                if (FindClose(child.SceneObject) is { } found) return found;
+            var children = obj.Transform.Children;
+            for (int i = 0; i < children.Count; i++)
+                if (FindClose(children[i].SceneObject) is { } found) return found;
             return null;
         }
     }

@@ -74,7 +74,8 @@ public sealed class World
     /// <summary>
     /// Opt-in diagnosis for benches: when set, each piece of a frame that allocated on this thread reports
     /// (phase, who, bytes): a handler, a routine's owner, a Start, a tween's callback, or null for a whole phase
-    /// (physics, destruction). Null in play, and then nothing is measured.
+    /// (physics, destruction). A trigger handler reports too, inside the physics phase that also counts its
+    /// bytes. Null in play, and then nothing is measured.
     /// </summary>
     public Action<string, object?, long>? AllocationProbe { get; set; }
 
