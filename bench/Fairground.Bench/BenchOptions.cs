@@ -9,6 +9,9 @@ public sealed class BenchOptions
     /// <summary>Names given with --only; empty runs every bench.</summary>
     public IReadOnlyList<string> Only { get; init; } = Array.Empty<string>();
 
+    /// <summary>Benches that can say where they allocate print every allocating frame and what allocated in it.</summary>
+    public bool Where { get; init; }
+
     public int Iterations(int full) => Quick ? Math.Max(20, full / 10) : full;
     public int Warmup(int full) => Quick ? Math.Max(10, full / 10) : full;
 }

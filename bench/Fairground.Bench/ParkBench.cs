@@ -10,6 +10,12 @@ namespace Fairground.Bench;
 /// second of wall time while a fresh park is built up, then the cost and the allocations of a frame once it
 /// runs steadily. The first game pays for the JIT and is reported apart. Goals: at least 500 simulated seconds
 /// per wall second on one core, 0 bytes allocated per frame in the steady state.
+///
+/// Every frame's allocations are read on their own. The steady state is the play after the first build-up
+/// (loading, the tutorial, the first rooms, the visitor pools growing to the crowd's size). A frame in which
+/// a room unlocks or the walkable grid is baked again is an event, one-off work of a purchase: it is counted
+/// apart in both windows. With --where a further game says, for every allocating frame, what happened in it
+/// and which handler, routine or phase allocated, and sums the bytes by what allocated them.
 /// </summary>
 public static class ParkBench
 {
@@ -17,48 +23,255 @@ public static class ParkBench
     {
         output.WriteLine("park: the full park headless, played by the bot");
         double build = options.Quick ? 120 : 600;
-        double steady = options.Quick ? 30 : 120;
-        Game(output, "cold start, 1/60 s frames", 1f / 60f, build, 0);
-        Game(output, "1/60 s frames", 1f / 60f, build, steady);
-        Game(output, "1/30 s frames", 1f / 30f, build, steady);
+        double steady = options.Quick ? 30 : 600;
+        output.WriteLine($"  steady state: the frames after the first {build:0} s of play; a frame in which a room unlocks or the grid is baked again is an event, counted apart");
+        Game(output, "cold start, 1/60 s frames", 1f / 60f, build, 0, where: false);
+        Game(output, "1/60 s frames", 1f / 60f, build, steady, where: false);
+        Game(output, "1/30 s frames", 1f / 30f, build, steady, where: false);
+        if (options.Where) Game(output, "where it allocates, 1/60 s frames", 1f / 60f, build, steady, where: true);
     }
 
-    private static void Game(TextWriter output, string label, float frame, double build, double steady)
+    private static void Game(TextWriter output, string label, float frame, double build, double steady, bool where)
     {
         using var host = SimHost.Boot(new ParkBoot { AdNetwork = new ScriptedAdNetwork() }, seed: 1, frame: frame);
         var bot = AutoplayBot.Attach(host.World);
+        var happened = new Happenings(host, bot);
+        var trace = where ? new Trace(host, happened) : null;
 
-        var watch = Stopwatch.StartNew();
+        var whole = new Tally();
+        var calm = new Tally();
         var minutes = new List<string>();
-        for (double done = 0; done < build; done += 60)
+        var watch = Stopwatch.StartNew();
+        var minute = Stopwatch.StartNew();
+        double nextMinute = 60, buildWall = 0, steadyWall = 0;
+        double end = build + steady - frame * 0.5;
+        bool buildReported = false;
+        while (host.SimulatedSeconds < end)
         {
-            var minute = Stopwatch.StartNew();
-            host.Advance(Math.Min(60, build - done));
-            minutes.Add($"{minute.Elapsed.TotalMilliseconds:0}");
+            bool steadyFrame = host.SimulatedSeconds >= build - frame * 0.5;
+            if (steadyFrame && !buildReported)
+            {
+                buildReported = true;
+                buildWall = watch.Elapsed.TotalSeconds;
+                ReportBuild(output, label, build, buildWall, minutes, bot);
+                watch.Restart();
+            }
+            trace?.BeginFrame();
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            host.Step();
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            bool isEvent = happened.Look();
+            whole.Add(bytes, isEvent);
+            if (steadyFrame) calm.Add(bytes, isEvent);
+            if (bytes > 0) trace?.EndFrame(bytes, steadyFrame, isEvent);
+            if (!steadyFrame && host.SimulatedSeconds >= nextMinute - frame * 0.5)
+            {
+                minutes.Add($"{minute.Elapsed.TotalMilliseconds:0}");
+                minute.Restart();
+                nextMinute += 60;
+            }
         }
-        double wall = watch.Elapsed.TotalSeconds;
+        if (!buildReported)
+        {
+            ReportBuild(output, label, build, watch.Elapsed.TotalSeconds, minutes, bot);
+            return;
+        }
+        steadyWall = watch.Elapsed.TotalSeconds;
+        output.WriteLine($"    steady {steady:0} s: {steadyWall * 1e6 / Math.Max(1, calm.Frames):0.0} us a frame = {steady / steadyWall:0} simulated s per s");
+        output.WriteLine($"    whole run {build + steady:0} s: {whole.Describe()}");
+        output.WriteLine($"    steady state (after {build:0} s): {calm.Describe()}");
+        output.WriteLine($"    {bot.Summary()}");
+        output.WriteLine($"    {happened.Crowd()}");
+        trace?.Report(output);
+    }
+
+    private static void ReportBuild(TextWriter output, string label, double build, double wall, List<string> minutes, AutoplayBot bot)
+    {
         output.WriteLine($"  {label}: first {build:0} s of play in {wall:0.00} s wall = {build / wall:0} simulated s per s (goal 500)");
         output.WriteLine($"    wall ms per minute of play: {string.Join(" ", minutes)}");
         output.WriteLine($"    {bot.Summary()}");
-        if (steady <= 0) return;
+    }
 
-        int frames = (int)(steady / frame);
-        long bytes = 0;
-        int worst = 0, allocating = 0;
-        int gen0 = GC.CollectionCount(0);
-        watch.Restart();
-        for (int i = 0; i < frames; i++)
+    /// <summary>Bytes of a window of frames, with the event frames (rooms unlocking, grid bakes) apart.</summary>
+    private sealed class Tally
+    {
+        public int Frames, Allocating, Events, PlainAllocating;
+        public long Bytes, EventBytes, Worst;
+
+        public void Add(long bytes, bool isEvent)
         {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            host.Step();
-            int delta = (int)(GC.GetAllocatedBytesForCurrentThread() - before);
-            bytes += delta;
-            if (delta > 0) allocating++;
-            worst = Math.Max(worst, delta);
+            Frames++;
+            Bytes += bytes;
+            if (bytes > 0) Allocating++;
+            if (isEvent)
+            {
+                Events++;
+                EventBytes += bytes;
+                return;
+            }
+            Worst = Math.Max(Worst, bytes);
+            if (bytes > 0) PlainAllocating++;
         }
-        wall = watch.Elapsed.TotalSeconds;
-        gen0 = GC.CollectionCount(0) - gen0;
-        output.WriteLine($"    steady {steady:0} s: {wall * 1e6 / frames:0.0} us a frame = {steady / wall:0} simulated s per s; " +
-                         $"{(double)bytes / frames:0.0} bytes a frame (goal 0), {allocating} of {frames} frames allocate, worst {worst} B, {gen0} gen0 GCs");
+
+        public string Describe()
+        {
+            int plain = Frames - Events;
+            return $"{(double)Bytes / Math.Max(1, Frames):0.0} B a frame (goal 0), {Allocating} of {Frames} frames allocate; " +
+                   $"without the {Events} event frames ({EventBytes} B, {(Events == 0 ? 0 : EventBytes / Events)} B each): " +
+                   $"{(double)(Bytes - EventBytes) / Math.Max(1, plain):0.0} B a frame, {PlainAllocating} frames allocate, worst {Worst} B";
+        }
+    }
+
+    /// <summary>What the game did in a frame, read from outside after the frame: the events and the things worth naming.</summary>
+    private sealed class Happenings
+    {
+        private readonly SimHost host;
+        private readonly AutoplayBot bot;
+        private NavGrid? grid;
+        private int gridVersion;
+        private RoomManager? rooms;
+        private CustomerManager? visitors;
+        private int built;
+        private int unlocked, routes, visitorsIn;
+        public readonly List<string> Notes = new();
+
+        public Happenings(SimHost host, AutoplayBot bot)
+        {
+            this.host = host;
+            this.bot = bot;
+        }
+
+        /// <summary>True when a room unlocked or the grid was baked again this frame; <see cref="Notes"/> says what happened.</summary>
+        public bool Look()
+        {
+            Notes.Clear();
+            bool isEvent = false;
+            // Looked up once: a search of the scene every frame would cost more than the frame.
+            rooms ??= host.World.FindObjectOfType<RoomManager>(includeInactive: true);
+            int now = 0;
+            if (rooms != null)
+                foreach (var room in rooms.allRoom)
+                    if (room != null && room.priceData != null && room.IsUnlock) now++;
+            if (now != unlocked)
+            {
+                Notes.Add($"rooms unlocked {unlocked} -> {now}");
+                unlocked = now;
+                isEvent = true;
+            }
+            var g = PathManager.Grid;
+            if (g != grid || (g != null && g.Version != gridVersion))
+            {
+                Notes.Add(g == grid ? "grid baked again in place" : "grid baked");
+                grid = g;
+                gridVersion = g?.Version ?? 0;
+                isEvent = true;
+            }
+            if (bot.RoutesPlanned != routes) Notes.Add($"bot planned {bot.RoutesPlanned - routes} route(s)");
+            routes = bot.RoutesPlanned;
+            visitors ??= host.World.FindObjectOfType<CustomerManager>(includeInactive: true);
+            if (visitors != null && visitors.FiguresBuilt != built)
+            {
+                Notes.Add($"{visitors.FiguresBuilt - built} visitor figure(s) built");
+                built = visitors.FiguresBuilt;
+            }
+            if (bot.VisitorsIn != visitorsIn) Notes.Add($"{bot.VisitorsIn - visitorsIn} visitor(s) let in");
+            visitorsIn = bot.VisitorsIn;
+            return isEvent;
+        }
+
+        public string Crowd() => visitors == null ? "no visitors" :
+            $"visitors: {visitors.FiguresBuilt} figures built, at most {visitors.PeakCount} out at once";
+    }
+
+    /// <summary>
+    /// The --where game: the world's allocation probe writes into buffers sized up front (so recording allocates
+    /// nothing inside the frame), and after each allocating frame the bench prints what happened and who allocated.
+    /// </summary>
+    private sealed class Trace
+    {
+        // The build-up allocates in many frames; every steady frame is worth seeing.
+        private const int MaxBuildLines = 60, MaxSteadyLines = 300;
+        private readonly SimHost host;
+        private readonly Happenings happened;
+        private readonly (string Phase, object? Who, long Bytes)[] probes = new (string, object?, long)[4096];
+        private readonly string[] lines = new string[256];
+        private int probeCount, lineCount, buildFrames, steadyFrames;
+        private readonly List<string> frames = new();
+        private readonly Dictionary<string, (long Bytes, int Times)> byWhoWhole = new();
+        private readonly Dictionary<string, (long Bytes, int Times)> byWhoSteady = new();
+
+        public Trace(SimHost host, Happenings happened)
+        {
+            this.host = host;
+            this.happened = happened;
+            host.World.AllocationProbe = Record;
+            host.Log.LineWritten += line =>
+            {
+                if (lineCount < lines.Length) lines[lineCount++] = line;
+            };
+        }
+
+        public void BeginFrame()
+        {
+            probeCount = 0;
+            lineCount = 0;
+        }
+
+        private void Record(string phase, object? who, long bytes)
+        {
+            if (probeCount < probes.Length) probes[probeCount++] = (phase, who, bytes);
+        }
+
+        public void EndFrame(long bytes, bool steady, bool isEvent)
+        {
+            var world = host.World;
+            var parts = new List<string>(happened.Notes);
+            for (int i = 0; i < lineCount; i++) parts.Add($"log \"{Shorten(lines[i])}\"");
+            var who = new List<string>();
+            for (int i = 0; i < probeCount; i++)
+            {
+                var (phase, what, b) = probes[i];
+                string key = $"{phase} {Name(what)}";
+                who.Add($"{key} {b} B");
+                Add(byWhoWhole, key, b);
+                if (steady) Add(byWhoSteady, key, b);
+            }
+            // Event frames are always shown: what a purchase costs is worth seeing.
+            if ((steady ? steadyFrames++ < MaxSteadyLines : buildFrames++ < MaxBuildLines) || isEvent)
+                frames.Add($"    frame {world.Time.FrameCount} ({host.SimulatedSeconds:0.00} s{(steady ? ", steady" : "")}): {bytes} B; " +
+                           $"{(parts.Count == 0 ? "nothing named happened" : string.Join(", ", parts))}; by {(who.Count == 0 ? "the frame itself" : string.Join(", ", who))}");
+        }
+
+        public void Report(TextWriter output)
+        {
+            output.WriteLine($"    allocating frames: {buildFrames} in the build-up (the first {Math.Min(buildFrames, MaxBuildLines)} and every event shown), " +
+                             $"{steadyFrames} in the steady state (the first {Math.Min(steadyFrames, MaxSteadyLines)} shown):");
+            foreach (var line in frames) output.WriteLine(line);
+            Summary(output, "whole run", byWhoWhole);
+            Summary(output, "steady state", byWhoSteady);
+        }
+
+        private static void Summary(TextWriter output, string window, Dictionary<string, (long Bytes, int Times)> byWho)
+        {
+            output.WriteLine($"    bytes by what allocated them, {window}:{(byWho.Count == 0 ? " none" : "")}");
+            foreach (var (key, (bytes, times)) in byWho.OrderByDescending(p => p.Value.Bytes))
+                output.WriteLine($"      {bytes,9} B in {times,4} frame(s)  {key}");
+        }
+
+        private static void Add(Dictionary<string, (long Bytes, int Times)> byWho, string key, long bytes)
+        {
+            byWho.TryGetValue(key, out var sum);
+            byWho[key] = (sum.Bytes + bytes, sum.Times + 1);
+        }
+
+        private static string Name(object? who) => who switch
+        {
+            null => "(whole phase)",
+            Component c => $"{c.GetType().Name} on {c.SceneObject.Name}",
+            Delegate d => $"{d.Method.DeclaringType?.Name}.{d.Method.Name}",
+            _ => who.GetType().Name,
+        };
+
+        private static string Shorten(string line) => line.Length <= 80 ? line : line[..77] + "...";
     }
 }

@@ -1,7 +1,7 @@
 namespace Fairground.Bench;
 
 /// <summary>
-/// The benchmark runner: `dotnet run -c Release --project bench/Fairground.Bench [-- --only physics,store] [--quick]`.
+/// The benchmark runner: `dotnet run -c Release --project bench/Fairground.Bench [-- --only physics,store] [--quick] [--where]`.
 /// Every bench prints its figures; none asserts. Add a bench by adding a line to <see cref="Benches"/>.
 /// </summary>
 public static class Program
@@ -20,12 +20,13 @@ public static class Program
     public static int Main(string[] args)
     {
         var only = new List<string>();
-        bool quick = false;
+        bool quick = false, where = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--quick": quick = true; break;
+                case "--where": where = true; break;
                 case "--only" when i + 1 < args.Length:
                     only.AddRange(args[++i].Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
                     break;
@@ -33,7 +34,7 @@ public static class Program
                     foreach (var b in Benches) Console.WriteLine($"{b.Name,-10} {b.About}");
                     return 0;
                 default:
-                    Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Usage: [--only NAME[,NAME]] [--quick] [--list]");
+                    Console.Error.WriteLine($"Unknown argument \"{args[i]}\". Usage: [--only NAME[,NAME]] [--quick] [--where] [--list]");
                     return 2;
             }
         }
@@ -44,7 +45,7 @@ public static class Program
                 return 2;
             }
 
-        var options = new BenchOptions { Quick = quick, Only = only };
+        var options = new BenchOptions { Quick = quick, Only = only, Where = where };
         var output = Console.Out;
         output.WriteLine($"Fairground bench, .NET {Environment.Version}, {Environment.ProcessorCount} cores{(quick ? ", quick" : "")}");
         foreach (var b in Benches)

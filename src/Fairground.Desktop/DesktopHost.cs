@@ -25,39 +25,48 @@ public static class DesktopHost
             return 1;
         }
 
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
-        Raylib.InitWindow(options.Width, options.Height, "Fairground");
-        if (!Raylib.IsWindowReady())
-        {
-            log.Error("The window could not be opened (no OpenGL 3.3 display?)");
-            return 1;
-        }
-        Raylib.SetWindowMinSize(320, 240);
-        Raylib.SetTargetFPS(60);
-        Raylib.SetExitKey(KeyboardKey.Null);
-
+        // The sound device does not need the window, and the world does not need either: the park is built on
+        // a worker while this thread opens the window, so start-up costs the longer of the two, not their sum.
         var audio = RaylibAudioBackend.Open(log);
+        var building = Task.Run(() => Build(services, options, audio));
         int exit = 0;
         try
         {
-            var world = services.CreateWorld(options, audio);
-            var boot = GameBoots.Create(options);
-            boot.Load(world);
-            world.RunLoadHooks();
-            boot.CreateScene(world);
-            if (options.Autoplay) Fairground.Game.AutoplayBot.Attach(world);
-            exit = Loop(world, options, log);
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            Raylib.InitWindow(options.Width, options.Height, "Fairground");
+            if (!Raylib.IsWindowReady())
+            {
+                log.Error("The window could not be opened (no OpenGL 3.3 display?)");
+                ((IAsyncResult)building).AsyncWaitHandle.WaitOne();
+                return 1;
+            }
+            Raylib.SetWindowMinSize(320, 240);
+            Raylib.SetTargetFPS(60);
+            Raylib.SetExitKey(KeyboardKey.Null);
+            exit = Loop(building, options, log);
         }
         finally
         {
             (audio as IDisposable)?.Dispose();
-            Raylib.CloseWindow();
+            if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
         return exit;
     }
 
-    private static int Loop(World world, HostOptions options, Log log)
+    /// <summary>Builds the game's world off the window's thread; nothing here may call raylib.</summary>
+    private static World Build(HostServices services, HostOptions options, IAudioBackend audio)
+    {
+        var world = services.CreateWorld(options, audio);
+        var boot = GameBoots.Create(options);
+        boot.Load(world);
+        world.RunLoadHooks();
+        boot.CreateScene(world);
+        if (options.Autoplay) Fairground.Game.AutoplayBot.Attach(world);
+        return world;
+    }
+
+    private static int Loop(Task<World> building, HostOptions options, Log log)
     {
         var font = GameFont.Load(log);
         using var renderer = new SceneRenderer();
@@ -65,6 +74,8 @@ public static class DesktopHost
         var ui = new UiRenderer(font, log);
         var particles = new ParticleSimulator();
         var input = new DesktopInput();
+        var world = building.GetAwaiter().GetResult();
+        world.MakeCurrent();
         bool screenshot = options.Screenshot != null;
         int frames = 0;
 
@@ -107,6 +118,7 @@ public static class DesktopHost
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
+            if (frames == 1) log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
         }
         world.BeginQuit();
         log.Info("Fairground closed");
@@ -134,6 +146,12 @@ public static class DesktopHost
         if (ok) log.Info($"Screenshot saved to {path}");
         else log.Error($"Cannot write the screenshot {path}");
         return ok;
+    }
+
+    private static TimeSpan StartedAgo()
+    {
+        using var self = Process.GetCurrentProcess();
+        return DateTime.Now - self.StartTime;
     }
 
     private static bool HasDisplay() =>

@@ -8,8 +8,8 @@ namespace Fairground.Game;
 /// (read only: the balance, the pads on show, the piles, the wagons, the lever, the staff) and plays through
 /// the same two stick axes a person moves, walking routes over the park's walkable grid. Each decision picks
 /// one errand, in order: repair a broken wagon, wake a sleeping staff member, hold the coaster's lever when the
-/// train is full, pay the next pad of the progression it can afford, collect the fullest pile, serve at the
-/// ticket booth. It never moves anything itself and never writes to the store.
+/// train is full, pay the next pad of the progression it can afford, collect the fullest pile, buy upgrades once
+/// the progression is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never writes to the store.
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
 {
@@ -21,10 +21,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public const float StandReach = 0.3f;
     public const float StuckTime = 1.5f;
     public const float StuckDistance = 0.3f;
+    /// <summary>Seconds of walking that take the player off a pad whose screen did not open.</summary>
+    public const float StepOffTime = 0.8f;
     /// <summary>Bills left in all piles together below which the bot would rather spend than collect.</summary>
     public const int PilesWorthWalking = 6;
 
-    public enum Errand { None, Repair, Wake, Lever, Pad, Pile, Booth, Touch }
+    public enum Errand { None, Repair, Wake, Lever, Pad, Pile, Booth, Touch, Upgrade }
 
     public Errand Current { get; private set; }
     /// <summary>Visitors let into the park by the gate since the bot came up.</summary>
@@ -35,6 +37,10 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public int Riders { get; private set; }
     /// <summary>Errands started since the bot came up, for the soak log and tests.</summary>
     public int ErrandsStarted { get; private set; }
+    /// <summary>Routes planned (a new errand, a moved goal, a fresh route after being stuck), for the bench.</summary>
+    public int RoutesPlanned { get; private set; }
+    /// <summary>Upgrade levels bought on the pads' screens.</summary>
+    public int UpgradesBought => shopping.Bought;
 
     private Character? player;
     private Movement? movement;
@@ -49,10 +55,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<TrainController> levers = new();
     private readonly List<UnlockPos> scratchPads = new();
     private readonly List<Staff> staff = new();
+    private readonly BotShopping shopping = new();
 
     private readonly List<Vector3> route = new();
     private int corner;
     private NavGrid? routeGrid;
+    private int routeGridVersion;
     private Vector3 goal;
     private Component? target;
     private bool standAtGoal;
@@ -143,7 +151,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             foreach (var room in rooms.allRoom)
                 if (room != null && room.priceData != null && room.IsUnlock) bought.Add(room.Type);
         return FormattableString.Invariant(
-            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), visitors let in {VisitorsIn}, served {VisitorsServed} times at the booth and rides");
+            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), upgrades bought {UpgradesBought}, visitors let in {VisitorsIn}, served {VisitorsServed} times at the booth and rides");
     }
 
     private void Rescan()
@@ -158,6 +166,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         staff.Clear();
         World.FindObjectsOfType(staff, includeInactive: true);
         booth = rooms?.GetRoom<TicketRoom>();
+        shopping.Rescan(World);
         OrderPads();
     }
 
@@ -194,6 +203,22 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         {
             Go(Errand.Touch, null, at + new Vector3(0f, 0f, 1.5f), stand: false);
             return;
+        }
+
+        // On an upgrade pad with its screen up: finish shopping before anything else.
+        if (Current == Errand.Upgrade && target != null && nudgeFor <= 0f && ArrivedAtGoal(Flat(at)))
+        {
+            var visit = shopping.Shop(target, DecideEvery);
+            if (visit == BotShopping.Visit.Busy) return;
+            if (visit == BotShopping.Visit.StepOff)
+            {
+                // Back the way it came, which is walkable, then on again: the walk resumes after the step.
+                var back = route.Count > 0 ? Flat(route[0] - goal) : Vector3.Zero;
+                float a = Roll() * MathF.Tau;
+                nudge = back.LengthSquared() > 0.01f ? Vector3.Normalize(back) : new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+                nudgeFor = StepOffTime;
+                return;
+            }
         }
 
         foreach (var wagon in wagons)
@@ -237,11 +262,13 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
         }
 
+        bool padWaiting = false;
         foreach (var pad in pads)
         {
             if (!pad.SceneObject.ActiveInHierarchy || pad.IsCompleted) continue;
             int owed = pad.Money;
             if (owed <= 0) continue;
+            padWaiting = true;
             // Pay when it can be finished now, or when there is nothing much left to pick up anyway.
             if (cash >= owed || (cash > 0 && lying < PilesWorthWalking) || (pad.isAds && pad.canPay))
             {
@@ -249,6 +276,15 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 return;
             }
             break; // the next pad in order waits for this one
+        }
+
+        // Upgrades wait for the progression's pads, and for the cash lying about to be picked up; a walk to an
+        // upgrade pad, once started, is not turned back by the bills that pile up meanwhile.
+        bool walkingToShop = Current == Errand.Upgrade && target != null;
+        if (!padWaiting && (walkingToShop || best == null || lying < PilesWorthWalking) && shopping.PadWorthAWalk(cash) is { } upgradePad)
+        {
+            Go(Errand.Upgrade, upgradePad, upgradePad.Transform.Position, stand: true);
+            return;
         }
 
         if (best != null)
@@ -270,7 +306,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     {
         spot.Y = 0f;
         var grid = PathManager.Grid;
-        bool sameErrand = errand == Current && ReferenceEquals(what, target) && grid == routeGrid;
+        // A grid baked again (in place, or anew) since the route was planned may have opened or closed the way.
+        bool sameErrand = errand == Current && ReferenceEquals(what, target) && grid == routeGrid && (grid == null || grid.Version == routeGridVersion);
         Current = errand;
         target = what;
         standAtGoal = stand;
@@ -283,6 +320,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private void Plan(NavGrid? grid)
     {
         routeGrid = grid;
+        routeGridVersion = grid?.Version ?? 0;
+        RoutesPlanned++;
         corner = 1;
         var from = player!.Transform.Position;
         if (grid == null || !grid.TryFindPath(from, goal, route))

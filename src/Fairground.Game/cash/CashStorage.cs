@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game;
 
@@ -33,6 +34,8 @@ public sealed class CashStorage : Component, IFrameUpdate
     private bool loaded;
     private int hidden;    // saved bills beyond what the grid shows
     private int inFlight;  // cash on its way to a collector, not yet added
+    // PERF: the collector stops at much the same spots, so the distance lines repeat.
+    private readonly TextCache distanceLines = new(256);
 
     /// <summary>What the pile still owes the balance; equals the saved count.</summary>
     public int Count => cashes.Count + hidden + inFlight;
@@ -95,7 +98,7 @@ public sealed class CashStorage : Component, IFrameUpdate
     {
         if (target == null || _cashManager == null) return;
         float distance = Vector3.Distance(Transform.Position, target.Position);
-        World.Log.Info($"{id} collect distance {distance:0.00}");
+        World.Log.Info(DistanceLine(distance));
 
         // Bills the grid could not show ride along with the first one, so the balance gets all of them.
         int extra = hidden;
@@ -110,6 +113,17 @@ public sealed class CashStorage : Component, IFrameUpdate
         if (cashes.Count == 0 && extra > 0) CashLabel.Add(extra, false); // nothing to show: pay at once
         cashes.Clear();
         Save();
+    }
+
+    // The line is written into stack buffers and looked up, so a distance already logged costs nothing; the
+    // number is formatted apart because a float with a format costs an allocation inside an interpolation.
+    private string DistanceLine(float distance)
+    {
+        Span<char> number = stackalloc char[64];
+        Span<char> line = stackalloc char[256];
+        if (distance.TryFormat(number, out int digits, "0.00") && line.TryWrite($"{id} collect distance {number[..digits]}", out int n))
+            return distanceLines.Get(line[..n]);
+        return $"{id} collect distance {distance:0.00}";
     }
 
     /// <summary>

@@ -1,7 +1,7 @@
 namespace Talvo.Common;
 
-/// <summary>One pending call of <see cref="Timer.DelayedCall"/>.</summary>
-public sealed class DelayedAction
+/// <summary>One pending call of <see cref="Timer.DelayedCall"/>; a value, so scheduling one allocates nothing.</summary>
+public readonly struct DelayedAction
 {
     public DelayedAction(double timeToExecute, Action action, bool forceEvenIfTargetIsInactive)
     {
@@ -16,6 +16,4 @@ public sealed class DelayedAction
 
     /// <summary>Kept for callers that pass it; it does not change when or whether the action runs.</summary>
     public readonly bool forceEvenIfTargetIsInactive;
-
-    internal bool done;
 }

@@ -16,22 +16,26 @@ public sealed class TimerComponent : Component, IFrameUpdate
     public void Update()
     {
         double now = World.Time.UnscaledTimeSinceStart;
-        // Collect first: an action scheduled by a running one waits for a later frame.
+        // Take the due ones out first: an action scheduled by a running one waits for a later frame.
+        int kept = 0;
         for (int i = 0; i < delayedActions.Count; i++)
-            if (delayedActions[i].timeToExecute <= now) due.Add(delayedActions[i]);
+        {
+            var a = delayedActions[i];
+            if (a.timeToExecute <= now) due.Add(a);
+            else delayedActions[kept++] = a;
+        }
+        delayedActions.RemoveRange(kept, delayedActions.Count - kept);
 
+        var probe = World.AllocationProbe;
         for (int i = 0; i < due.Count; i++)
         {
-            var a = due[i];
-            a.done = true;
-            try { a.action(); }
+            var action = due[i].action;
+            long mark = probe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            try { action(); }
             catch (Exception e) { World.Log.Error($"Delayed action failed: {e}"); }
+            if (probe != null && GC.GetAllocatedBytesForCurrentThread() - mark is > 0 and var bytes) probe("delayed", action, bytes);
         }
-        if (due.Count > 0)
-        {
-            delayedActions.RemoveAll(static a => a.done);
-            due.Clear();
-        }
+        due.Clear();
         if (delayedActions.Count == 0) Enabled = false;
     }
 }

@@ -34,7 +34,7 @@ public sealed class UIAnimation : Component
             return;
         }
         World.Tweens.Play(showKey);
-        timer = World.Tweens.DelayedCall(durationShow, () => callback?.Invoke());
+        if (callback != null) timer = World.Tweens.DelayedCall(durationShow, callback);
     }
 
     public void Hide(Action? callback)
@@ -50,12 +50,19 @@ public sealed class UIAnimation : Component
             return;
         }
         World.Tweens.Play(hideKey);
-        timer = World.Tweens.DelayedCall(durationHide, () =>
-        {
-            callback?.Invoke();
-            World.Tweens.Rewind(hideKey);
-            if (!string.IsNullOrEmpty(showKey)) World.Tweens.Rewind(showKey);
-        });
+        hidden = callback;
+        timer = World.Tweens.DelayedCall(durationHide, hideDone ??= HideDone);
+    }
+
+    private Action? hidden, hideDone;
+
+    private void HideDone()
+    {
+        var callback = hidden;
+        hidden = null;
+        callback?.Invoke();
+        World.Tweens.Rewind(hideKey);
+        if (!string.IsNullOrEmpty(showKey)) World.Tweens.Rewind(showKey);
     }
 
     // A new opening or closing replaces the one still running, so a late close never hides a reopened popup.

@@ -96,6 +96,14 @@ public sealed class UIManager : Singleton<UIManager>
         popup?.Hide();
     }
 
+    /// <summary>True while the popup of class <typeparamref name="T"/> is open.</summary>
+    public static bool IsShown<T>() where T : UIPopup
+    {
+        if (!HasInstance || !Instance.dictionaryPopup.TryGetValue(typeof(T).Name, out var entry)) return false;
+        var popup = entry.isInScene ? entry.popup : Instance.FindCopy(entry);
+        return popup != null && !popup.IsDestroyed && popup.SceneObject.ActiveInHierarchy;
+    }
+
     /// <summary>
     /// True while any screen other than <typeparamref name="TBase"/> (the one always up during play) is open.
     /// The host parks its on-screen stick then, so dragging on a screen never walks the player.

@@ -23,12 +23,14 @@ public class UIPopup : Component
         SceneObject.SetActive(true);
     }
 
+    private Action? close;
+
     public virtual void Hide()
     {
         var anim = GetComponent<UIAnimation>();
         if (anim != null)
         {
-            anim.Hide(Close);
+            anim.Hide(close ??= Close);
             return;
         }
         Close();

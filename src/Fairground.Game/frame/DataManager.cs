@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game;
 
@@ -27,8 +28,8 @@ public static class DataManager
 
     private sealed class State
     {
-        public Action? OnCashChange;
-        public Action? OnRealCashChange;
+        public readonly ActionList OnCashChange = new();
+        public readonly ActionList OnRealCashChange = new();
     }
 
     private static State Current => World.Current.Statics<State>();
@@ -42,7 +43,7 @@ public static class DataManager
         set
         {
             Store.SetInt(CashKey, value);
-            Current.OnCashChange?.Invoke();
+            Current.OnCashChange.Invoke();
         }
     }
 
@@ -53,20 +54,20 @@ public static class DataManager
         set
         {
             Store.SetInt(RealCashKey, value);
-            Current.OnRealCashChange?.Invoke();
+            Current.OnRealCashChange.Invoke();
         }
     }
 
     public static event Action OnCashChange
     {
-        add => Current.OnCashChange += value;
-        remove => Current.OnCashChange -= value;
+        add => Current.OnCashChange.Add(value);
+        remove => Current.OnCashChange.Remove(value);
     }
 
     public static event Action OnRealCashChange
     {
-        add => Current.OnRealCashChange += value;
-        remove => Current.OnRealCashChange -= value;
+        add => Current.OnRealCashChange.Add(value);
+        remove => Current.OnRealCashChange.Remove(value);
     }
 
     /// <summary>

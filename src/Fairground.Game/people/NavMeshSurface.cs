@@ -17,14 +17,23 @@ public sealed class NavMeshSurface : Component
 
     public NavGrid? Grid { get; private set; }
 
-    /// <summary>Bakes the grid again from the ground and today's colliders. False (logged) when the bake fails.</summary>
+    // PERF: a room unlocking bakes the grid again; the same grid and lists are baked into each time.
+    private readonly List<NavShape> blocked = new();
+    private readonly List<Collider> colliders = new();
+
+    /// <summary>
+    /// Bakes the grid again from the ground and today's colliders, into the same grid when its size is
+    /// unchanged (its <see cref="NavGrid.Version"/> goes up). False (logged) when the bake fails.
+    /// </summary>
     public bool BuildNavMesh()
     {
-        var blocked = new List<NavShape>(obstacles);
-        NavObstacles.FromColliders(World, obstacleLayers, blocked, options.Height);
+        blocked.Clear();
+        blocked.AddRange(obstacles);
+        NavObstacles.FromColliders(World, obstacleLayers, blocked, options.Height, scratch: colliders);
+        colliders.Clear();
         try
         {
-            Grid = NavGrid.Bake(ground, blocked, options);
+            Grid = NavGrid.Bake(ground, blocked, options, Grid);
         }
         catch (ArgumentException e)
         {

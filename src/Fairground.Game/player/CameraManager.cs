@@ -70,12 +70,19 @@ public sealed class CameraManager : Manager
         Focus(followCam.SceneObject, duration);
     }
 
+    // The shot on screen now and the delayed calls that end it, made once: a guided tour is a few shots in a row.
+    private State? shot;
+    private SceneObject? shotCam;
+    private Action? shotMiddle, shotDone;
+
     private void Transition()
     {
         if (isTransition || states.Count == 0 || dynamicCam == null) return;
         isTransition = true;
         var state = states.Dequeue();
         var cam = dynamicCam;
+        shot = state;
+        shotCam = cam;
         if (cam.ActiveSelf) cam.Transform.TweenMove(state.pos, GlideTime);
         else
         {
@@ -84,13 +91,18 @@ public sealed class CameraManager : Manager
         }
 
         state.onTransitionBegin?.Invoke();
-        Timer.DelayedCall(ShotMiddle, () => state.onTransitionMid?.Invoke(), false);
-        Timer.DelayedCall(ShotLength, () =>
-        {
-            isTransition = false;
-            state.onTransitionDone?.Invoke();
-            if (states.Count == 0) cam.SetActive(false);
-            else Transition();
-        }, false);
+        Timer.DelayedCall(ShotMiddle, shotMiddle ??= ShotMid, false);
+        Timer.DelayedCall(ShotLength, shotDone ??= ShotDone, false);
+    }
+
+    private void ShotMid() => shot?.onTransitionMid?.Invoke();
+
+    private void ShotDone()
+    {
+        var state = shot;
+        isTransition = false;
+        state?.onTransitionDone?.Invoke();
+        if (states.Count == 0) shotCam?.SetActive(false);
+        else Transition();
     }
 }

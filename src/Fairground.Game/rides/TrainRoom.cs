@@ -34,6 +34,8 @@ public sealed class TrainRoom : Room
     public const int TwoLapSpeedLevel = 5;
     public const int MinWear = 2;
     public const int MaxWear = 4;
+    /// <summary>How long the coaster's screen stays hidden while the camera shows an upgrade.</summary>
+    public const float ScreenAsideSeconds = 2f;
 
     public TrainController? trainController;
     /// <summary>The template every wagon is copied from.</summary>
@@ -194,9 +196,21 @@ public sealed class TrainRoom : Room
     public void SmoothRefreshWay()
     {
         GetSkin();
+        StepScreenAside();
         var cameras = this.GetManager<CameraManager>();
         if (cameras != null && upgradeCamPos != null) cameras.Focus(upgradeCamPos.Position, 1.5f);
         World.Tweens.DelayedCall(1f, confetti, unscaled: false);
+    }
+
+    /// <summary>
+    /// The coaster's screen steps aside while the camera shows the new wagons or track, and comes back with
+    /// its rows brought up to date.
+    /// </summary>
+    private void StepScreenAside()
+    {
+        if (!UIManager.IsShown<UpgradePopup>()) return;
+        UIManager.HidePopup<UpgradePopup>();
+        World.Tweens.DelayedCall(ScreenAsideSeconds, () => UIManager.ShowPopup<UpgradePopup>(this));
     }
 
     public void RefreshPrice() => price = ticket != null ? ValueTable.Truncate(ticket.Value) : 0;
@@ -448,6 +462,9 @@ public sealed class TrainRoom : Room
         }
     }
 
+    private const int MaxStackCounters = 32;
+    private readonly TextCache savedTexts = new(512);
+
     private void SetBroken()
     {
         for (int i = 0; i < listBrokenTrain.Count; i++)
@@ -492,6 +509,22 @@ public sealed class TrainRoom : Room
 
     public void Save()
     {
+        // PERF: saved after every run and repair; the few texts the counters make are looked up, not rebuilt.
+        if (listBrokenTrain.Count <= MaxStackCounters)
+        {
+            Span<char> text = stackalloc char[2 + MaxStackCounters * 12];
+            int n = 0;
+            text[n++] = '[';
+            for (int i = 0; i < listBrokenTrain.Count; i++)
+            {
+                if (i > 0) text[n++] = ',';
+                listBrokenTrain[i].TryFormat(text[n..], out int digits, default, CultureInfo.InvariantCulture);
+                n += digits;
+            }
+            text[n++] = ']';
+            World.Store.SetString(Key, savedTexts.Get(text[..n]));
+            return;
+        }
         var sb = new StringBuilder(2 + listBrokenTrain.Count * 2);
         sb.Append('[');
         for (int i = 0; i < listBrokenTrain.Count; i++)
@@ -579,6 +612,7 @@ public sealed class TrainRoom : Room
         }
         if (before > 0 && !isDelay)
         {
+            StepScreenAside();
             if (trains.Count > 0) this.GetManager<CameraManager>()?.Focus(trains[^1].Position, 1.5f);
             Save();
         }

@@ -100,7 +100,8 @@ public sealed class UnlockPos : Component, IFrameUpdate
         int money = Money;
         if (moneyRequire == null || money == shownMoney) return;
         shownMoney = money;
-        moneyRequire.Text = money.CashToString();
+        // The label counts down step by step while cash drains in: the world's shared texts, not a string a step.
+        moneyRequire.Text = World.Statics<CashText>().Get(money);
     }
 
     /// <summary>Authoring: a fresh random key.</summary>

@@ -44,6 +44,11 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
     private bool rewardedLoading, interstitialLoading;
     private bool showing;
 
+    // The network's callbacks, made once: an ad shows every minute or two and each show and load reports back.
+    private Action<bool>? rewardedClosed, interstitialClosed, rewardedLoaded, interstitialLoaded;
+    private Action? loadRewarded, loadInterstitial;
+    private Action? pendingReward;
+
     public bool IsRewardedReady => rewardedReady;
     public bool IsInterstitialReady => interstitialReady;
     public bool IsShowing => showing;
@@ -90,13 +95,18 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
         rewardedReady = false;
         BeginShow();
         RecordEvent("rewarded_video_show", placement);
-        Network.Show(AdKind.Rewarded, placement, earned =>
-        {
-            EndShow();
-            cdAuto = timeAuto;
-            LoadRewarded();
-            if (earned) onComplete?.Invoke();
-        });
+        pendingReward = onComplete;
+        Network.Show(AdKind.Rewarded, placement, rewardedClosed ??= RewardedClosed);
+    }
+
+    private void RewardedClosed(bool earned)
+    {
+        var reward = pendingReward;
+        pendingReward = null;
+        EndShow();
+        cdAuto = timeAuto;
+        LoadRewarded();
+        if (earned) reward?.Invoke();
     }
 
     /// <summary>Shows an interstitial if one is ready; the caller does not wait for it.</summary>
@@ -113,11 +123,13 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
         cdAuto = timeAuto;
         BeginShow();
         RecordEvent("Interstitial_show", placement);
-        Network.Show(AdKind.Interstitial, placement, _ =>
-        {
-            EndShow();
-            LoadInterstitial();
-        });
+        Network.Show(AdKind.Interstitial, placement, interstitialClosed ??= InterstitialClosed);
+    }
+
+    private void InterstitialClosed(bool watched)
+    {
+        EndShow();
+        LoadInterstitial();
     }
 
     public void Update()
@@ -160,24 +172,28 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
     {
         if (rewardedReady || rewardedLoading) return;
         rewardedLoading = true;
-        Network.Load(AdKind.Rewarded, RewardedUnit, ok =>
-        {
-            rewardedLoading = false;
-            rewardedReady = ok;
-            if (!ok) Timer.DelayedCall(RetryDelay, LoadRewarded);
-        });
+        Network.Load(AdKind.Rewarded, RewardedUnit, rewardedLoaded ??= RewardedLoaded);
+    }
+
+    private void RewardedLoaded(bool ok)
+    {
+        rewardedLoading = false;
+        rewardedReady = ok;
+        if (!ok) Timer.DelayedCall(RetryDelay, loadRewarded ??= LoadRewarded);
     }
 
     private void LoadInterstitial()
     {
         if (interstitialReady || interstitialLoading) return;
         interstitialLoading = true;
-        Network.Load(AdKind.Interstitial, InterstitialUnit, ok =>
-        {
-            interstitialLoading = false;
-            interstitialReady = ok;
-            if (!ok) Timer.DelayedCall(RetryDelay, LoadInterstitial);
-        });
+        Network.Load(AdKind.Interstitial, InterstitialUnit, interstitialLoaded ??= InterstitialLoaded);
+    }
+
+    private void InterstitialLoaded(bool ok)
+    {
+        interstitialLoading = false;
+        interstitialReady = ok;
+        if (!ok) Timer.DelayedCall(RetryDelay, loadInterstitial ??= LoadInterstitial);
     }
 
     private static void RecordEvent(string name, string placement) => Analytics.LogEvent(name, "placement", placement);

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -19,6 +20,9 @@ public static class Analytics
         public bool Opened;
         public AnalyticsFile? File;
         public readonly List<string> Recent = new();
+        // Reused for every line: only the finished line is a new string.
+        public readonly ArrayBufferWriter<byte> Buffer = new(256);
+        public Utf8JsonWriter? Json;
     }
 
     /// <summary>The latest recorded lines of the running game, oldest first.</summary>
@@ -50,23 +54,26 @@ public static class Analytics
             if (world.DataFolder != null) state.File = new AnalyticsFile(world.DataFolder, world.Log);
         }
 
-        string line = Format(name, world.Clock.Now, parameter, value);
+        string line = Format(state, name, world.Clock.Now, parameter, value);
         if (state.Recent.Count == MemoryLimit) state.Recent.RemoveAt(0);
         state.Recent.Add(line);
         state.File?.Append(line);
     }
 
-    private static string Format(string name, DateTime time, string? parameter, string? value)
+    private static string Format(State state, string name, DateTime time, string? parameter, string? value)
     {
-        using var buffer = new MemoryStream();
-        using (var json = new Utf8JsonWriter(buffer))
-        {
-            json.WriteStartObject();
-            json.WriteString("event", name);
-            json.WriteString("time", time.ToString("o", CultureInfo.InvariantCulture));
-            if (parameter != null) json.WriteString(parameter, value ?? "");
-            json.WriteEndObject();
-        }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        var buffer = state.Buffer;
+        buffer.ResetWrittenCount();
+        var json = state.Json ??= new Utf8JsonWriter(buffer);
+        json.Reset(buffer);
+        Span<char> stamp = stackalloc char[40];
+        if (!time.TryFormat(stamp, out int length, "o", CultureInfo.InvariantCulture)) length = 0;
+        json.WriteStartObject();
+        json.WriteString("event", name);
+        json.WriteString("time", stamp[..length]);
+        if (parameter != null) json.WriteString(parameter, value ?? "");
+        json.WriteEndObject();
+        json.Flush();
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 }

@@ -39,6 +39,9 @@ public sealed class MainPopup : UIPopup
     public X2Booster? x2Booster;
 
     private Action? checkNotify;
+    private Action? refreshDots;
+    // The free-cash amount is set again at every change of the balance.
+    private readonly TextCache amounts = new(256);
     private Action? onUnlock;
     private Action? petUnlock;
     private Action<Room>? onEmptyItem;
@@ -49,6 +52,7 @@ public sealed class MainPopup : UIPopup
     {
         awake = true;
         checkNotify = CheckNotify;
+        refreshDots = RefreshDots;
         onUnlock = OnUnlock;
         petUnlock = PetUnlock;
         onEmptyItem = OnEmptyItem;
@@ -99,16 +103,15 @@ public sealed class MainPopup : UIPopup
         int atm = ATM.AtmCashValue;
         bool offer = DataManager.Cash < atm;
         rewardText?.Transform.Parent?.SceneObject.SetActive(offer);
-        if (offer && rewardText != null) rewardText.Text = atm.ToString();
+        if (offer && rewardText != null) rewardText.Text = amounts.Get(atm);
 
         // A check asked for while one waits is covered by it.
         if (corCheckNotify.IsRunning || !IsActiveAndEnabled) return;
-        corCheckNotify = StartRoutine(RefreshDots());
+        corCheckNotify = StartRoutine(Wait.RealSeconds(timer), refreshDots ??= RefreshDots);
     }
 
-    private IEnumerator<Wait> RefreshDots()
+    private void RefreshDots()
     {
-        yield return Wait.RealSeconds(timer);
         var list = UIManager.GetPopup<UpgradeTablePopup>();
         list?.RefreshList();
         notify?.SetActive(list != null && list.CheckNotify());

@@ -16,10 +16,15 @@ public sealed class Notify : Component
     public SceneObject? go;
 
     private Action? startCor;
+    private Action? check;
 
     public bool IsShowNotify => go != null && go.ActiveInHierarchy;
 
-    protected override void Awake() => startCor = StartCor;
+    protected override void Awake()
+    {
+        startCor = StartCor;
+        check = Check;
+    }
 
     protected override void OnEnable()
     {
@@ -33,14 +38,11 @@ public sealed class Notify : Component
     public void StartCor()
     {
         if (waitToUpdateNotify.IsRunning || !IsActiveAndEnabled) return;
-        waitToUpdateNotify = StartRoutine(Check());
+        // PERF: a pooled delayed call, not an iterator: cash changes all day long.
+        waitToUpdateNotify = StartRoutine(Wait.RealSeconds(CheckDelay), check!);
     }
 
-    private IEnumerator<Wait> Check()
-    {
-        yield return Wait.RealSeconds(CheckDelay);
-        go?.SetActive(AnyAffordable(upgradeTable, DataManager.Cash));
-    }
+    private void Check() => go?.SetActive(AnyAffordable(upgradeTable, DataManager.Cash));
 
     /// <summary>At least one table is below its last level and its next level costs no more than <paramref name="cash"/>.</summary>
     public static bool AnyAffordable(IReadOnlyList<UpgradeTable?> tables, int cash)

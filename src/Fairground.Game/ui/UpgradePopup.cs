@@ -21,6 +21,7 @@ public sealed class UpgradePopup : UIPopup
     private TrainRoom? trainRoom;
     private UpgradeManager? tables;
     private Routine refresh;
+    private Action? onAdd, onSpeed, onCapacity, onTicket, refreshRows;
 
     public override UIPopup Init(object[] param)
     {
@@ -31,10 +32,10 @@ public sealed class UpgradePopup : UIPopup
             World.Log.Warning($"{Type}: no UpgradeManager in the scene; the coaster's stats cannot be shown");
             return this;
         }
-        add?.Init(tables.wagonAmount, OnAdd, "upgrade_roller_wagon", null);
-        speed?.Init(tables.wagonSpeed, OnSpeed, "upgrade_roller_speed", null);
-        capacity?.Init(tables.wagonCapacity, OnCapacity, "upgrade_roller_level", null);
-        ticket?.Init(tables.wagonTicket, OnTicket, "upgrade_roller_ticket", null);
+        add?.Init(tables.wagonAmount, onAdd ??= OnAdd, "upgrade_roller_wagon", null);
+        speed?.Init(tables.wagonSpeed, onSpeed ??= OnSpeed, "upgrade_roller_speed", null);
+        capacity?.Init(tables.wagonCapacity, onCapacity ??= OnCapacity, "upgrade_roller_level", null);
+        ticket?.Init(tables.wagonTicket, onTicket ??= OnTicket, "upgrade_roller_ticket", null);
         RefreshCapacity();
         return this;
     }
@@ -76,14 +77,13 @@ public sealed class UpgradePopup : UIPopup
 
     private void Upgraded()
     {
-        if (!refresh.IsRunning && IsActiveAndEnabled) refresh = StartRoutine(Refresh());
+        if (!refresh.IsRunning && IsActiveAndEnabled) refresh = StartRoutine(Wait.RealSeconds(RefreshDelay), refreshRows ??= RefreshRows);
         SoundEx.Play(SoundTable.Instance?.upgrade);
     }
 
     // The coaster rebuilds its wagons and track over a moment; the rows follow once it has started.
-    private IEnumerator<Wait> Refresh()
+    private void RefreshRows()
     {
-        yield return Wait.RealSeconds(RefreshDelay);
         add?.UpdateDisplay();
         speed?.UpdateDisplay();
         capacity?.UpdateDisplay();

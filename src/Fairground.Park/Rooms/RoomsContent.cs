@@ -21,7 +21,8 @@ public static class RoomsContent
         var root = world.Create("RoomsAndVisitors");
         var customersObj = world.Create("CustomerManager", root);
         if (visitorsAppear is { } at) customersObj.Transform.Position = at;
-        var customers = customersObj.Add(new CustomerManager { randomCustomer = [VisitorPrefabs.Visitor] });
+        // A busy park has some thirty visitors out at once; the figures are built while the park loads.
+        var customers = customersObj.Add(new CustomerManager { randomCustomer = [VisitorPrefabs.Visitor], warmFigures = 40 });
         var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis() });
         var registry = world.Create("RoomManager", root).Add(new RoomManager { allRoom = rooms, centerPoint = roadCenter, radius = roadRadius });
         var unlocks = world.Create("UnlockManager", root).Add(new UnlockManager { listUnlock = steps });

@@ -63,6 +63,8 @@ public abstract class Component
 
     /// <summary>Runs an iterator routine owned by this component; it stops when the component is disabled or destroyed.</summary>
     public Routine StartRoutine(IEnumerator<Wait> routine) => World.Routines.Start(this, routine);
+    /// <summary>Calls <paramref name="then"/> once after <paramref name="wait"/>, as a routine of this component; allocation-free with a cached delegate.</summary>
+    public Routine StartRoutine(Wait wait, Action then) => World.Routines.Start(this, wait, then);
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
     public void StopAllRoutines() => World.Routines.StopAll(this);
 

@@ -1,12 +1,17 @@
 namespace Fairground.Runtime;
 
 /// <summary>
-/// Handler list that tolerates adds and removes while it is walked: removals leave a hole that is compacted
-/// after the walk, additions join at the end and run from the next walk on.
+/// Handler list that tolerates adds and removes while it is walked: removals leave a hole, additions join at
+/// the end and run from the next walk on. Handlers run in the order they were added. An item is in the list
+/// at most once (adding it again is ignored).
+///
+/// PERF: each item's slot is kept in a map, so a removal is O(1) even when a whole crowd switches off at once;
+/// holes are compacted after a walk, or outside one once they make up half the list.
 /// </summary>
 internal sealed class UpdateList<T> where T : class
 {
     private T?[] items = new T?[16];
+    private readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
     private int count;
     private int holes;
     private bool walking;
@@ -15,26 +20,40 @@ internal sealed class UpdateList<T> where T : class
 
     public void Add(T item)
     {
+        if (!slots.TryAdd(item, count)) return;
         if (count == items.Length) Array.Resize(ref items, items.Length * 2);
         items[count++] = item;
     }
 
     public void Remove(T item)
     {
-        for (int i = 0; i < count; i++)
+        if (!slots.Remove(item, out int i)) return;
+        items[i] = null;
+        if (walking)
         {
-            if (!ReferenceEquals(items[i], item)) continue;
-            if (walking) { items[i] = null; holes++; }
-            else
+            holes++;
+            return;
+        }
+        if (i == count - 1)
+        {
+            // The newest handler: no hole to leave, and trailing holes go with it.
+            count--;
+            while (count > 0 && items[count - 1] == null)
             {
-                Array.Copy(items, i + 1, items, i, count - i - 1);
-                items[--count] = null;
+                count--;
+                holes--;
             }
             return;
         }
+        holes++;
+        if (holes * 2 > count) Compact();
     }
 
-    public void ForEach(Action<T> call)
+    /// <summary>
+    /// Calls every handler; one that throws is logged and the walk goes on. With a <paramref name="probe"/>,
+    /// each handler that allocated reports its bytes under <paramref name="phase"/>.
+    /// </summary>
+    public void ForEach(Action<T> call, string phase = "", Action<string, object?, long>? probe = null)
     {
         walking = true;
         int n = count;
@@ -44,8 +63,12 @@ internal sealed class UpdateList<T> where T : class
             {
                 var item = items[i];
                 if (item == null) continue;
+                long mark = probe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 try { call(item); }
                 catch (Exception e) { World.Current.Log.Error($"Update of {item} failed: {e}"); }
+                if (probe == null) continue;
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+                if (bytes > 0) probe(phase, item, bytes);
             }
         }
         finally
@@ -59,8 +82,17 @@ internal sealed class UpdateList<T> where T : class
     {
         int w = 0;
         for (int r = 0; r < count; r++)
-            if (items[r] != null) items[w++] = items[r];
-        for (int i = w; i < count; i++) items[i] = null;
+        {
+            var item = items[r];
+            if (item == null) continue;
+            if (w != r)
+            {
+                items[w] = item;
+                slots[item] = w;
+            }
+            w++;
+        }
+        Array.Clear(items, w, count - w);
         count = w;
         holes = 0;
     }

@@ -71,6 +71,14 @@ public sealed class World
     /// <summary>Folder for saves, logs and side files; null when the game runs with no disk (tests).</summary>
     public string? DataFolder { get; }
 
+    /// <summary>
+    /// Opt-in diagnosis for benches: when set, each piece of a frame that allocated on this thread reports
+    /// (phase, who, bytes): a handler, a routine's owner, a Start, a tween's callback, or null for a whole phase
+    /// (physics, destruction). A trigger handler reports too, inside the physics phase that also counts its
+    /// bytes. Null in play, and then nothing is measured.
+    /// </summary>
+    public Action<string, object?, long>? AllocationProbe { get; set; }
+
     public IReadOnlyList<SceneObject> Roots => roots;
 
     public SceneObject Create(string name, SceneObject? parent = null, bool active = true) =>
@@ -191,18 +199,31 @@ public sealed class World
         {
             Time.FixedAccumulator -= Time.FixedDeltaTime;
             Time.BeginFixedStep();
-            physicsUpdates.ForEach(static u => u.FixedUpdate());
+            physicsUpdates.ForEach(static u => u.FixedUpdate(), "fixed", AllocationProbe);
+            long mark = Mark();
             Physics.Step(Time.FixedDeltaTime);
+            Probe("physics", null, mark);
             Time.EndFixedStep();
             steps++;
         }
         if (steps == GameTime.MaxFixedStepsPerFrame) Time.FixedAccumulator = 0f; // a long hitch: drop the backlog
 
-        frameUpdates.ForEach(static u => u.Update());
-        Routines.Update();
-        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
-        lateUpdates.ForEach(static u => u.LateUpdate());
+        frameUpdates.ForEach(static u => u.Update(), "update", AllocationProbe);
+        Routines.Update(AllocationProbe);
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime, AllocationProbe);
+        lateUpdates.ForEach(static u => u.LateUpdate(), "late", AllocationProbe);
+        long flush = Mark();
         FlushDestroyed();
+        Probe("destroy", null, flush);
+    }
+
+    private long Mark() => AllocationProbe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+
+    private void Probe(string phase, object? who, long mark)
+    {
+        if (AllocationProbe == null) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+        if (bytes > 0) AllocationProbe(phase, who, bytes);
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
@@ -256,7 +277,9 @@ public sealed class World
             if (!c.Started && c.IsActiveAndEnabled)
             {
                 starting = c; // a Start that re-enables its own component must not register it twice
+                long mark = Mark();
                 Guard(c, static x => x.CallStart(), "Start");
+                Probe("start", c, mark);
                 starting = null;
                 if (c.Live) Register(c);
             }

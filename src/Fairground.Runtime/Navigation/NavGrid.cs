@@ -3,8 +3,8 @@ using System.Numerics;
 namespace Fairground.Runtime;
 
 /// <summary>
-/// The walkable ground of the park as a flat grid of square cells on the x-z plane, baked once from ground
-/// footprints and obstacle footprints. Queries: paths (A* over 8 neighbours without cutting corners, then pulled
+/// The walkable ground of the park as a flat grid of square cells on the x-z plane, baked from ground
+/// footprints and obstacle footprints (and baked again in place when they change, see <see cref="Bake"/>). Queries: paths (A* over 8 neighbours without cutting corners, then pulled
 /// tight into corner points), the nearest walkable point within a radius, walkability and line of sight.
 ///
 /// The grid is flat: the y of query points is ignored and every returned point carries <see cref="Height"/>.
@@ -17,6 +17,7 @@ public sealed class NavGrid
     // Connected walkable regions: a path between two regions is impossible, and knowing it up front saves a
     // search that would flood the whole region before giving up.
     private readonly int[] region;
+    private readonly Stack<int> flood = new();
     private NavSearch? search;
 
     private NavGrid(Vector2 origin, int width, int depth, NavBakeOptions options)
@@ -42,11 +43,17 @@ public sealed class NavGrid
     public float SnapDistance { get; }
     public int WalkableCount { get; private set; }
 
+    /// <summary>How many times this grid has been baked: routes planned over an older bake may be stale.</summary>
+    public int Version { get; private set; }
+
     /// <summary>
     /// Bakes a grid: cells whose centre lies on any <paramref name="ground"/> footprint are walkable, unless an
     /// <paramref name="obstacles"/> footprint grown by the agent radius touches the cell.
+    /// When <paramref name="reuse"/> covers the same cells with the same settings, it is baked again in place
+    /// (its <see cref="Version"/> goes up) and returned: a re-bake then allocates nothing, and the grid's search
+    /// buffers are kept. Otherwise a new grid is made and <paramref name="reuse"/> is left as it was.
     /// </summary>
-    public static NavGrid Bake(IReadOnlyList<NavShape> ground, IReadOnlyList<NavShape> obstacles, NavBakeOptions? options = null)
+    public static NavGrid Bake(IReadOnlyList<NavShape> ground, IReadOnlyList<NavShape> obstacles, NavBakeOptions? options = null, NavGrid? reuse = null)
     {
         ArgumentNullException.ThrowIfNull(ground);
         ArgumentNullException.ThrowIfNull(obstacles);
@@ -67,9 +74,9 @@ public sealed class NavGrid
             if (ground.Count == 0) throw new ArgumentException("Navigation bake needs bounds or at least one ground footprint", nameof(ground));
             min = new Vector2(float.MaxValue);
             max = new Vector2(float.MinValue);
-            foreach (var shape in ground)
+            for (int i = 0; i < ground.Count; i++)
             {
-                var (lo, hi) = shape.Bounds(0f);
+                var (lo, hi) = ground[i].Bounds(0f);
                 min = Vector2.Min(min, lo);
                 max = Vector2.Max(max, hi);
             }
@@ -82,12 +89,22 @@ public sealed class NavGrid
         if (!double.IsFinite(width * depth) || width * depth > options.MaxCells)
             throw new ArgumentException($"Navigation bake of {width} x {depth} cells is larger than the limit of {options.MaxCells}", nameof(options));
 
-        var grid = new NavGrid(min, (int)width, (int)depth, options);
+        var grid = reuse != null && reuse.Fits(min, (int)width, (int)depth, options) ? reuse : new NavGrid(min, (int)width, (int)depth, options);
+        if (grid == reuse)
+        {
+            Array.Clear(grid.walkable);
+            Array.Clear(grid.region);
+        }
         grid.MarkGround(ground);
         grid.MarkObstacles(obstacles);
         grid.LabelRegions();
+        grid.Version++;
         return grid;
     }
+
+    private bool Fits(Vector2 origin, int width, int depth, NavBakeOptions options) =>
+        Origin == origin && Width == width && Depth == depth && CellSize == options.CellSize &&
+        AgentRadius == options.AgentRadius && Height == options.Height && SnapDistance == options.SnapDistance;
 
     // ---- cells ----
 
@@ -258,8 +275,10 @@ public sealed class NavGrid
 
     private void MarkGround(IReadOnlyList<NavShape> ground)
     {
-        foreach (var shape in ground)
+        // Indexed, not foreach: an interface's enumerator is an allocation per bake.
+        for (int i = 0; i < ground.Count; i++)
         {
+            var shape = ground[i];
             var (lo, hi) = shape.Bounds(0f);
             CellRange(lo, hi, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
@@ -276,8 +295,9 @@ public sealed class NavGrid
         // Measured against the cell shrunk by a hair: an obstacle that only touches a cell's edge leaves it open,
         // one that covers any of it (or comes within the radius) closes it, also with a radius of 0.
         float hair = CellSize * 1e-4f;
-        foreach (var shape in obstacles)
+        for (int k = 0; k < obstacles.Count; k++)
         {
+            var shape = obstacles[k];
             var (lo, hi) = shape.Bounds(AgentRadius);
             CellRange(lo, hi, out int x0, out int z0, out int x1, out int z1);
             for (int z = z0; z <= z1; z++)
@@ -303,7 +323,7 @@ public sealed class NavGrid
     // join the two cells.
     private void LabelRegions()
     {
-        var stack = new Stack<int>();
+        var stack = flood;
         int next = 0, count = 0;
         for (int seed = 0; seed < walkable.Length; seed++)
         {

@@ -10,14 +10,19 @@ public static class NavObstacles
     /// <paramref name="layers"/> that reaches into the walker's height band, from <paramref name="floor"/> a little
     /// up to <paramref name="floor"/> + <paramref name="agentHeight"/>. The ground's own collider lies below the
     /// band and overhead beams above it, so neither blocks. A tilted box counts by its heading only.
+    /// <paramref name="scratch"/>, when given, is the list the colliders are gathered in (cleared first), so a
+    /// caller that bakes again and again allocates nothing.
     /// </summary>
-    public static void FromColliders(World world, LayerMask layers, List<NavShape> results, float floor = 0f, float agentHeight = 1.8f)
+    public static void FromColliders(World world, LayerMask layers, List<NavShape> results, float floor = 0f, float agentHeight = 1.8f,
+        List<Collider>? scratch = null)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(results);
         float bandLow = floor + 0.05f, bandHigh = floor + agentHeight;
-        var colliders = new List<Collider>();
-        foreach (var root in world.Roots) root.GetComponentsInChildren(colliders);
+        var colliders = scratch ?? new List<Collider>();
+        colliders.Clear();
+        var roots = world.Roots;
+        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(colliders);
 
         foreach (var c in colliders)
         {

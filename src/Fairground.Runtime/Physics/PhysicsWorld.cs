@@ -522,6 +522,8 @@ public sealed class PhysicsWorld
             var h = items![i];
             var c = (Component)h;
             if (!c.IsActiveAndEnabled) continue;
+            var probe = world.AllocationProbe;
+            long mark = probe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
             try
             {
                 switch (kind)
@@ -535,6 +537,7 @@ public sealed class PhysicsWorld
             {
                 world.Log.Error($"OnTrigger{kind} of {c} failed: {ex}");
             }
+            if (probe != null && GC.GetAllocatedBytesForCurrentThread() - mark is > 0 and var bytes) probe("trigger", c, bytes);
         }
     }
 

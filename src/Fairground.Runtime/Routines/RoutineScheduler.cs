@@ -22,9 +22,50 @@ public sealed class RoutineScheduler
     // would resume one frame late.
     private const double Slack = 1e-5;
 
+    /// <summary>The body of a routine that waits once and then calls back: pooled, so a delayed call allocates nothing.</summary>
+    private sealed class AfterWait : IEnumerator<Wait>
+    {
+        private Wait wait;
+        private Action? then;
+        private int step;
+
+        public void Set(Wait first, Action callback)
+        {
+            wait = first;
+            then = callback;
+            step = 0;
+        }
+
+        public void Clear() => then = null;
+
+        public Wait Current => wait;
+        object System.Collections.IEnumerator.Current => wait;
+
+        public bool MoveNext()
+        {
+            if (step == 0)
+            {
+                step = 1;
+                return true;
+            }
+            if (step == 1)
+            {
+                step = 2;
+                var callback = then;
+                then = null;
+                callback?.Invoke();
+            }
+            return false;
+        }
+
+        public void Reset() => step = 0;
+        public void Dispose() { }
+    }
+
     private readonly World world;
     private readonly List<Entry> running = new();
     private readonly Stack<Entry> pool = new();
+    private readonly Stack<AfterWait> afterPool = new();
     private bool walking;
 
     internal RoutineScheduler(World world) => this.world = world;
@@ -46,6 +87,18 @@ public sealed class RoutineScheduler
         return new Routine(e);
     }
 
+    /// <summary>
+    /// A routine of <paramref name="owner"/> that waits <paramref name="wait"/> and then calls <paramref name="then"/>
+    /// once; like any routine it stops with its owner. Its body is pooled: with a cached delegate, no allocation.
+    /// </summary>
+    public Routine Start(Component owner, Wait wait, Action then)
+    {
+        ArgumentNullException.ThrowIfNull(then);
+        var body = afterPool.Count > 0 ? afterPool.Pop() : new AfterWait();
+        body.Set(wait, then);
+        return Start(owner, body);
+    }
+
     public void Stop(Routine routine)
     {
         if (routine.IsRunning) Finish(routine.Entry!);
@@ -57,7 +110,7 @@ public sealed class RoutineScheduler
             if (running[i].Running && running[i].Owner == owner) Finish(running[i]);
     }
 
-    internal void Update()
+    internal void Update(Action<string, object?, long>? probe = null)
     {
         walking = true;
         int n = running.Count;
@@ -65,7 +118,16 @@ public sealed class RoutineScheduler
         {
             var e = running[i];
             if (!e.Running || !Due(e)) continue;
+            if (probe == null)
+            {
+                if (!Advance(e)) Finish(e);
+                continue;
+            }
+            var owner = e.Owner;
+            long mark = GC.GetAllocatedBytesForCurrentThread();
             if (!Advance(e)) Finish(e);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+            if (bytes > 0) probe("routine", owner, bytes);
         }
         walking = false;
         running.RemoveAll(static e => !e.Running);
@@ -77,7 +139,17 @@ public sealed class RoutineScheduler
 
     private void ReturnFinished()
     {
-        foreach (var e in finished) pool.Push(e);
+        foreach (var e in finished)
+        {
+            // Bodies go back with their entries, once no walk can still be inside them.
+            if (e.Body is AfterWait body)
+            {
+                body.Clear();
+                afterPool.Push(body);
+            }
+            e.Body = null;
+            pool.Push(e);
+        }
         finished.Clear();
     }
 
@@ -121,9 +193,9 @@ public sealed class RoutineScheduler
         e.Running = false;
         e.Generation++;
         e.Owner = null;
-        e.Body = null;
         e.Condition = null;
-        finished.Add(e);
+        finished.Add(e); // the body is let go in ReturnFinished
+
         if (!walking) { running.Remove(e); ReturnFinished(); }
     }
 }

@@ -186,7 +186,7 @@ public sealed class TweenEngine
 
     // ---- the frame ------------------------------------------------------------------------------------
 
-    internal void Update(float dt, float unscaledDt)
+    internal void Update(float dt, float unscaledDt, Action<string, object?, long>? probe = null)
     {
         now += dt;
         unscaledNow += unscaledDt;
@@ -195,9 +195,22 @@ public sealed class TweenEngine
         for (int i = 0; i < count; i++)
         {
             var c = active[i];
-            if (c.Alive && !c.Paused && !c.Completed) Tick(c);
+            if (!c.Alive || c.Paused || c.Completed) continue;
+            if (probe == null)
+            {
+                Tick(c);
+                continue;
+            }
+            // Named by what the tween calls back into, else by what it moves (read before the tick may reset it).
+            object? who = (object?)c.OnValue ?? (object?)c.OnUpdate ?? (object?)c.OnComplete ?? c.Target;
+            long mark = GC.GetAllocatedBytesForCurrentThread();
+            Tick(c);
+            long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
+            if (bytes > 0) probe("tween", who, bytes);
         }
+        long compact = probe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
         if (dead > 0) Compact();
+        if (probe != null && GC.GetAllocatedBytesForCurrentThread() - compact is > 0 and var b) probe("tween", null, b);
     }
 
     private void Tick(TweenCore c)

@@ -59,6 +59,36 @@ public sealed class CashTests
     }
 
     [Fact]
+    public void A_subscriber_that_leaves_while_the_balance_is_announced_is_not_called_again()
+    {
+        using var host = SimHost.Empty();
+        var heard = new List<string>();
+        Action? second = null;
+        Action first = () =>
+        {
+            heard.Add("first");
+            DataManager.OnCashChange -= second!;
+        };
+        second = () => heard.Add("second");
+        Action third = () =>
+        {
+            heard.Add("third");
+            DataManager.OnCashChange += () => heard.Add("late");
+        };
+        DataManager.OnCashChange += first;
+        DataManager.OnCashChange += second;
+        DataManager.OnCashChange += third;
+
+        DataManager.Cash = 5;
+        Assert.Equal(["first", "third"], heard);
+
+        heard.Clear();
+        DataManager.OnCashChange -= first;
+        DataManager.Cash = 6;
+        Assert.Equal(["third", "late"], heard);
+    }
+
+    [Fact]
     public void Balance_and_its_subscribers_belong_to_their_own_game()
     {
         using var a = SimHost.Empty();

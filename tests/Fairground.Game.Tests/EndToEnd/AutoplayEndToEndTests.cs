@@ -49,4 +49,18 @@ public sealed class AutoplayEndToEndTests
         Assert.Equal(Game.Tutorial.Step.NotStarted, restarted.Tutorial.CurrentStep);
         Assert.True(restarted.Atm.SceneObject.ActiveSelf);
     }
+
+    [Fact]
+    public void Once_the_pads_are_paid_the_bot_spends_on_upgrades_through_their_screens()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(DataManager.CashKey, 3000);
+        using var host = ParkHost.Boot(out var park, store, frame: Frame);
+        var bot = AutoplayBot.Attach(host.World);
+        host.Advance(10 * 60);
+
+        Assert.True(bot.UpgradesBought > 0, bot.Summary());
+        Assert.True(store.GetInt(UpgradeManager.WagonAmountId) + store.GetInt(UpgradeManager.WagonSpeedId)
+            + store.GetInt(UpgradeManager.WagonTicketId) > 0, "no coaster upgrade: " + bot.Summary());
+    }
 }

@@ -78,9 +78,13 @@ public sealed class CoasterScreenTests
         popup.add!.adsButton!.GetComponent<UiButton>()!.Click(); // level 1 is an ad level
         Assert.Equal(2, upgrades.wagonAmount.Level);
         Assert.Equal(100_000, DataManager.Cash);
-        // The coaster level step opens with the second wagon, once the screen has followed the coaster.
+        // The screen steps aside while the camera shows the new wagon, then comes back with the coaster
+        // level step open, since the second wagon is there.
         Assert.False(popup.capacity.SceneObject.ActiveSelf);
         host.Advance(0.3);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        host.Advance(TrainRoom.ScreenAsideSeconds);
+        Assert.True(popup.SceneObject.ActiveSelf);
         Assert.True(popup.capacity.SceneObject.ActiveSelf);
         Assert.Equal(2 * gap, Below(popup.speed!, popup.ticket!), 0.01f);
 
@@ -96,6 +100,9 @@ public sealed class CoasterScreenTests
         Buy(popup.capacity);
         Assert.Equal(1, upgrades.wagonCapacity.Level);
         host.Advance(0.3);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        host.Advance(TrainRoom.ScreenAsideSeconds);
+        Assert.True(popup.SceneObject.ActiveSelf);
         Assert.False(popup.capacity.SceneObject.ActiveSelf);
 
         Assert.Equal(new[] { "train", "speed", "way" }, raised);

@@ -35,6 +35,21 @@ public class AnalyticsTests
     }
 
     [Fact]
+    public void Lines_written_one_after_another_keep_the_exact_form()
+    {
+        using var host = ServiceHost.Boot();
+        // The writer's default escaping turns the offset's plus into \u002B; tools read the lines as they are.
+        string time = host.World.Clock.Now.ToString("o", System.Globalization.CultureInfo.InvariantCulture).Replace("+", "\\u002B");
+
+        Analytics.LogEvent("rewarded_video_show", "placement", "upgrade_roller_wagon");
+        Analytics.LogEvent("Complete_Tutorials");
+
+        Assert.Equal(2, Analytics.Lines.Count);
+        Assert.Equal("{\"event\":\"rewarded_video_show\",\"time\":\"" + time + "\",\"placement\":\"upgrade_roller_wagon\"}", Analytics.Lines[0]);
+        Assert.Equal("{\"event\":\"Complete_Tutorials\",\"time\":\"" + time + "\"}", Analytics.Lines[1]);
+    }
+
+    [Fact]
     public void A_data_folder_that_cannot_be_written_is_logged_once_and_the_game_goes_on()
     {
         using var folder = new TempFolder();

@@ -132,6 +132,26 @@ public sealed class CustomerTests
     }
 
     [Fact]
+    public void The_figures_warmed_at_start_up_serve_the_crowd_and_only_then_is_another_built()
+    {
+        using var host = TestPark.Boot(out var scene);
+        var customers = scene.Rooms.Customers;
+        int warm = customers.warmFigures;
+        Assert.True(warm > 0);
+        Assert.Equal(warm, customers.FiguresBuilt);
+        var figures = new List<Customer>();
+        customers.SceneObject.GetComponentsInChildren(figures, includeInactive: true);
+        Assert.Equal(warm - customers.ActiveCount, figures.Count(f => !f.SceneObject.ActiveInHierarchy));
+
+        customers.Warm(); // already warm: nothing more is built
+        while (customers.ActiveCount < warm) Assert.NotNull(customers.GetNewCustomer());
+        Assert.Equal(warm, customers.FiguresBuilt);
+        Assert.NotNull(customers.GetNewCustomer());
+        Assert.Equal(warm + 1, customers.FiguresBuilt);
+        Assert.Equal(warm + 1, customers.PeakCount);
+    }
+
+    [Fact]
     public void Leaving_walks_three_legs_to_the_gathering_spot_and_off_then_the_visitor_is_gone_and_reused()
     {
         using var host = TestPark.Boot(out var scene);

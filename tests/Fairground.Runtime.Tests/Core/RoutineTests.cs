@@ -113,4 +113,40 @@ public class RoutineTests
             runner.Marks.Add("ran");
         }
     }
+
+    [Fact]
+    public void A_delayed_call_runs_once_after_its_wait_and_stops_with_its_owner()
+    {
+        var (world, runner) = Build();
+        var other = world.Create("other").Add(new Runner());
+        var call = runner.StartRoutine(Wait.Seconds(0.3f), () => runner.Marks.Add("call"));
+        var stopped = runner.StartRoutine(Wait.Seconds(0.3f), () => runner.Marks.Add("stopped"));
+        var owned = other.StartRoutine(Wait.Frame, () => other.Marks.Add("owned"));
+        runner.StopRoutine(stopped);
+        other.Enabled = false;
+        Assert.True(call.IsRunning);
+        Assert.False(owned.IsRunning);
+
+        Assert.Equal(3, FramesUntil(world, runner, "call"));
+        Assert.False(call.IsRunning);
+        for (int i = 0; i < 5; i++) world.Step(Dt);
+        Assert.Equal(new[] { "call" }, runner.Marks);
+        Assert.Empty(other.Marks);
+
+        // Bodies are reused: one started from inside a finished call's callback, and many in a row, each run once.
+        runner.Marks.Clear();
+        runner.StartRoutine(Wait.Frame, () =>
+        {
+            runner.Marks.Add("first");
+            runner.StartRoutine(Wait.Frame, () => runner.Marks.Add("second"));
+        });
+        for (int i = 0; i < 4; i++) world.Step(Dt);
+        for (int i = 0; i < 3; i++)
+        {
+            int n = i;
+            runner.StartRoutine(Wait.Frame, () => runner.Marks.Add($"again {n}"));
+            world.Step(Dt);
+        }
+        Assert.Equal(new[] { "first", "second", "again 0", "again 1", "again 2" }, runner.Marks);
+    }
 }

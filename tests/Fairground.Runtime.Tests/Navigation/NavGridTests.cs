@@ -192,6 +192,39 @@ public class NavGridTests
     }
 
     [Fact]
+    public void ABakeIntoAGridOfTheSameSizeRebuildsItInPlaceAndOtherwiseLeavesItAlone()
+    {
+        var ground = new[] { NavShape.Rect(0, 0, 20, 20) };
+        var options = new NavBakeOptions { AgentRadius = Radius };
+        var grid = NavGrid.Bake(ground, [Block], options);
+        var from = new Vector3(5, 0, 10);
+        var to = new Vector3(15, 0, 10);
+        var corners = new List<Vector3>();
+        Assert.True(grid.TryFindPath(from, to, corners));
+        Assert.True(corners.Count > 2);
+
+        // The block is taken away: the same grid, one bake on, with the straight way open.
+        var again = NavGrid.Bake(ground, [], options, reuse: grid);
+        Assert.Same(grid, again);
+        Assert.Equal(2, again.Version);
+        Assert.True(again.TryFindPath(from, to, corners));
+        Assert.Equal(new[] { from, to }, corners);
+        var fresh = NavGrid.Bake(ground, [], options);
+        Assert.Equal(fresh.WalkableCount, again.WalkableCount);
+        for (int z = 0; z < fresh.Depth; z++)
+            for (int x = 0; x < fresh.Width; x++)
+                Assert.Equal(fresh.IsWalkable(x, z), again.IsWalkable(x, z));
+
+        // Other bounds or other settings: a new grid, and the old one keeps its cells.
+        var wider = NavGrid.Bake([NavShape.Rect(0, 0, 30, 20)], [Block], options, reuse: grid);
+        var rounder = NavGrid.Bake(ground, [Block], options with { AgentRadius = 0.5f }, reuse: grid);
+        Assert.NotSame(grid, wider);
+        Assert.NotSame(grid, rounder);
+        Assert.Equal(2, grid.Version);
+        Assert.True(grid.IsWalkable(new Vector3(10, 0, 10)));
+    }
+
+    [Fact]
     public void BadBakesAreRefusedWithAReason()
     {
         var ground = new[] { NavShape.Rect(0, 0, 10, 10) };
