@@ -12,9 +12,10 @@ namespace Fairground.Desktop;
 /// merged on the CPU: static scenery once (rebuilt only when it changes) into chunks of ground cells that
 /// are culled whole, moving meshes every frame into a few big vertex arrays. Rings (their fill is per
 /// object), see-through materials and huge baked meshes are drawn instanced per primitive kind instead.
-/// Static scenery's shadow is rendered once into its own depth map; each frame copies it and adds only
-/// the moving casters. All per-frame arrays are reused. The colour pass draws into its own target, and a
-/// full-screen pass smooths its edges on the way to the window (cheaper here than multisampling).
+/// Static scenery's shadow is rendered once into its own depth map; the frame's map is a copy of it with the
+/// moving casters added, and each frame puts back only the part that last frame's casters covered. All
+/// per-frame arrays are reused. The colour pass draws into its own target, and a full-screen pass smooths
+/// its edges on the way to the window (cheaper here than multisampling).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -66,6 +67,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 bakedRegionCenter;
     private Matrix4x4 lightViewProj;
     private int frame;
+    // The frame map holds the static map plus last frame's moving casters inside dirtyRect (texels, x0 y0 x1 y1);
+    // only that rectangle is restored from the static map, unless the static map changed since (frameMapBake).
+    private Vector3 casterMin, casterMax;
+    private (int X0, int Y0, int X1, int Y1) dirtyRect;
+    private int frameMapBake = -1;
 
     public SceneRenderer()
     {
@@ -115,6 +121,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         for (int i = 0; i < bakedList.Count; i++) bakedList[i].ClearFrame();
         movingCasters.Clear();
         movingOthers.Clear();
+        casterMin = new Vector3(float.MaxValue);
+        casterMax = new Vector3(float.MinValue);
 
         ViewProj = ViewMath.View(pose.Position, pose.Rotation) * ViewMath.Perspective(pose.FieldOfView, aspect, Near, Far);
         ViewMath.Planes(ViewProj, frustum);
@@ -160,13 +168,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 int lod = LodFor(center, radius);
                 if (caster && (visible || NearShadowRegion(center, radius)))
                 {
+                    AddCasterBounds(center, radius);
                     // Casters go in once at the level the view needs; the shadow pass reuses the same vertices.
                     movingCasters.Append(slot.Lods[visible && lod >= 0 ? lod : PrimitiveGeometry.LodCount - 1], m, c, material.Gloss, flags);
                 }
                 else if (visible && lod >= 0) movingOthers.Append(slot.Lods[lod], m, c, material.Gloss, flags);
                 continue;
             }
-            if (caster) slot.Shadow.Add(m, default, default);
+            if (caster)
+            {
+                slot.Shadow.Add(m, default, default);
+                AddCasterBounds(center, radius);
+            }
             if (!visible) continue;
             float fill = r.Kind == PrimitiveKind.Ring ? MathEx.Clamp01(material.GetFloat("_Ratio", 1f)) : InstanceData.NoFill;
             var bucket = color.A < 0.999f ? slot.Transparent : slot.Opaque;
@@ -182,6 +195,42 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (ShadowsOn) PrepareShadow(world);
         if ((frame & 255) == 0) ForgetUnusedMeshes();
+    }
+
+    private void AddCasterBounds(Vector3 center, float radius)
+    {
+        casterMin = Vector3.Min(casterMin, center - new Vector3(radius));
+        casterMax = Vector3.Max(casterMax, center + new Vector3(radius));
+    }
+
+    /// <summary>
+    /// PERF: copying the whole static map into the frame's map cost a millisecond a frame; the casters only
+    /// ever cover part of it, so only the part last frame's casters drew over is put back.
+    /// </summary>
+    private void RestoreFrameShadow()
+    {
+        (int X0, int Y0, int X1, int Y1) rect = frameMapBake == StaticBakes ? dirtyRect : (0, 0, ShadowSize, ShadowSize);
+        frameMapBake = StaticBakes;
+        frameShadow.BeginFrom(staticShadow, rect.X0, rect.Y0, rect.X1, rect.Y1);
+        dirtyRect = CasterRect();
+    }
+
+    /// <summary>The texels of the shadow map this frame's moving casters can touch, with a margin for the filter.</summary>
+    private (int X0, int Y0, int X1, int Y1) CasterRect()
+    {
+        if (casterMin.X > casterMax.X) return (0, 0, 0, 0);
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        for (int i = 0; i < 8; i++)
+        {
+            var corner = new Vector3((i & 1) != 0 ? casterMax.X : casterMin.X, (i & 2) != 0 ? casterMax.Y : casterMin.Y, (i & 4) != 0 ? casterMax.Z : casterMin.Z);
+            var p = Vector4.Transform(new Vector4(corner, 1f), lightViewProj);
+            float u = (p.X / p.W * 0.5f + 0.5f) * ShadowSize, v = (p.Y / p.W * 0.5f + 0.5f) * ShadowSize;
+            x0 = MathF.Min(x0, u); y0 = MathF.Min(y0, v);
+            x1 = MathF.Max(x1, u); y1 = MathF.Max(y1, v);
+        }
+        const float pad = 4f;
+        int Clamp(float t) => (int)Math.Clamp(t, 0f, ShadowSize);
+        return (Clamp(MathF.Floor(x0 - pad)), Clamp(MathF.Floor(y0 - pad)), Clamp(MathF.Ceiling(x1 + pad)), Clamp(MathF.Ceiling(y1 + pad)));
     }
 
     /// <summary>Detail level for an object by its size on screen; -1 when it is too small to see.</summary>
@@ -225,7 +274,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (ShadowsOn)
         {
-            frameShadow.BeginFrom(staticShadow);
+            RestoreFrameShadow();
             BeginDepth();
             for (int i = 0; i < movingCasters.ChunkCount; i++) DrawBatch(casterBuffers[i]);
             DrawInstancedCasters(staticPass: false);

@@ -44,12 +44,13 @@ internal sealed class ShadowMap : IDisposable
         Gl.Clear(Gl.DepthBufferBit);
     }
 
-    /// <summary>Binds the map as the render target holding a copy of <paramref name="source"/>'s depth.</summary>
-    public void BeginFrom(ShadowMap source)
+    /// <summary>Binds the map as the render target, first copying <paramref name="source"/>'s depth over the texels x0..x1, y0..y1.</summary>
+    public void BeginFrom(ShadowMap source, int x0, int y0, int x1, int y1)
     {
         Rlgl.BindFramebuffer(Gl.ReadFramebuffer, source.Framebuffer);
         Rlgl.BindFramebuffer(Gl.DrawFramebuffer, Framebuffer);
-        Gl.BlitFramebuffer(0, 0, Size, Size, 0, 0, Size, Size, Gl.DepthBufferBit);
+        // rlgl passes these straight to glBlitFramebuffer: corners, not sizes.
+        if (x1 > x0 && y1 > y0) Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, Gl.DepthBufferBit);
         Rlgl.EnableFramebuffer(Framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
     }
