@@ -33,7 +33,7 @@ public static class DesktopHost
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
             Raylib.InitWindow(options.Width, options.Height, "Fairground");
             if (!Raylib.IsWindowReady())
             {
@@ -101,7 +101,6 @@ public static class DesktopHost
             var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
 
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(UiRenderer.ToRl(world.Rendering.SkyColor));
             if (w > 0 && h > 0)
             {
                 renderer.Collect(world, pose, w / (float)h);

@@ -21,7 +21,6 @@ public static class RenderBench
     {
         var log = new Log(toConsole: true, capture: false);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DesktopHost.Width, DesktopHost.Height, "Fairground render bench");
         if (!Raylib.IsWindowReady())
         {
@@ -46,17 +45,20 @@ public static class RenderBench
                 renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
             }, out long bytes);
             var plain = Measure(world, () => DrawPlain(world), out _);
-            log.Info($"Render bench, {DesktopHost.Width}x{DesktopHost.Height} MSAA 4x, vsync off: {StaticCount} static primitives + {FigureCount} figures ({FigureCount * 6} moving parts)");
+            log.Info($"Render bench, {DesktopHost.Width}x{DesktopHost.Height}, no multisampling (edge-smoothing pass), vsync off: {StaticCount} static primitives + {FigureCount} figures ({FigureCount * 6} moving parts)");
             log.Info($"  batched, lit, shadowed   : median {ours.Median:0.00} ms, p99 {ours.P99:0.00} ms, {renderer.DrawCalls} draw calls, {renderer.VerticesDrawn / 3} triangles, static batches built {renderer.StaticBuilds}x, static shadow {renderer.StaticBakes}x");
             log.Info($"    CPU side (walk, cull, merge): {collect / (Frames + Warmup):0.00} ms a frame; {bytes} bytes allocated a frame; all threads incl. the rasteriser: {ours.CpuMs:0.0} ms CPU a frame");
             log.Info($"  plain raylib, no shadow  : median {plain.Median:0.00} ms, p99 {plain.P99:0.00} ms; {plain.CpuMs:0.0} ms CPU a frame");
-            log.Info($"  (load average {File.ReadAllText("/proc/loadavg").Split(' ')[0]} on {Environment.ProcessorCount} cores while measuring)");
+            log.Info($"  (load average {LoadAverage()} on {Environment.ProcessorCount} cores while measuring)");
         }
+        ParkBench.Run(options, log);
         Raylib.CloseWindow();
         return 0;
     }
 
-    private static (double Median, double P99, double CpuMs) Measure(World world, Action draw, out long bytesPerFrame)
+    internal static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
+
+    internal static (double Median, double P99, double CpuMs) Measure(World world, Action draw, out long bytesPerFrame)
     {
         var process = Process.GetCurrentProcess();
         TimeSpan cpuStart = TimeSpan.Zero;
@@ -69,7 +71,6 @@ public static class RenderBench
             watch.Restart();
             world.Step(1f / 60f);
             Raylib.BeginDrawing();
-            Raylib.ClearBackground(UiRenderer.ToRl(world.Rendering.SkyColor));
             draw();
             Raylib.EndDrawing();
             watch.Stop();
@@ -141,6 +142,7 @@ public static class RenderBench
         var pose = world.Rendering.Cameras.Evaluate(0f);
         static Vector3 M(Vector3 v) => new(v.X, v.Y, -v.Z);
         var camera = new Camera3D(M(pose.Position), M(pose.Position + pose.Forward), M(pose.Up), pose.FieldOfView, CameraProjection.Perspective);
+        Raylib.ClearBackground(UiRenderer.ToRl(world.Rendering.SkyColor));
         Raylib.BeginMode3D(camera);
         var meshes = world.Rendering.Meshes.AsSpan();
         for (int i = 0; i < meshes.Length; i++)

@@ -20,6 +20,9 @@ internal static partial class Gl
     public const int TextureWrapT = 0x2803;
     public const int ClampToEdge = 0x812F;
     public const int None = 0;
+    public const int DepthComponent = 0x1902;
+    public const int DepthComponent16 = 0x81A5;
+    public const int UnsignedShort = 0x1403;
     public const int DepthBufferBit = 0x0100;
     public const int ReadFramebuffer = 0x8CA8;
     public const int DrawFramebuffer = 0x8CA9;
@@ -52,6 +55,12 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     public static partial void Finish();
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glGenTextures")]
+    public static unsafe partial void GenTextures(int n, uint* textures);
+
+    [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
+    public static unsafe partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
 
     [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
     public static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);

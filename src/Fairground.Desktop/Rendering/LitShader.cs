@@ -11,13 +11,13 @@ internal sealed class LitShader : ShaderProgram
         NormalOffset = Uniform("uNormalOffset");
         ShadowSampler = Uniform("uShadow");
         Shadows = Uniform("uShadows");
-        Texel = Uniform("uTexel");
         LightDirLoc = Uniform("uLightDir");
         LightColor = Uniform("uLightColor");
         Ambient = Uniform("uAmbient");
         Camera = Uniform("uCamera");
         FogColor = Uniform("uFogColor");
         Fog = Uniform("uFog");
+
     }
 
     private static string Variant(string source, bool ring) =>
@@ -28,11 +28,11 @@ internal sealed class LitShader : ShaderProgram
     public int NormalOffset { get; }
     public int ShadowSampler { get; }
     public int Shadows { get; }
-    public int Texel { get; }
     public int LightDirLoc { get; }
     public int LightColor { get; }
     public int Ambient { get; }
     public int Camera { get; }
     public int FogColor { get; }
     public int Fog { get; }
+
 }

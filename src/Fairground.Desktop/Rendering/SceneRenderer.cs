@@ -13,7 +13,8 @@ namespace Fairground.Desktop;
 /// are culled whole, moving meshes every frame into a few big vertex arrays. Rings (their fill is per
 /// object), see-through materials and huge baked meshes are drawn instanced per primitive kind instead.
 /// Static scenery's shadow is rendered once into its own depth map; each frame copies it and adds only
-/// the moving casters. All per-frame arrays are reused.
+/// the moving casters. All per-frame arrays are reused. The colour pass draws into its own target, and a
+/// full-screen pass smooths its edges on the way to the window (cheaper here than multisampling).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
 {
@@ -39,6 +40,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader lit;
     private readonly LitShader ringLit;
     private readonly DepthShader depth;
+    private readonly EdgeSmoothShader smooth;
+    private readonly SceneTarget target = new();
+    private readonly uint emptyVao;
     private readonly ShadowMap staticShadow;
     private readonly ShadowMap frameShadow;
     private readonly BatchBuilder staticBuilder = new();
@@ -49,7 +53,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float lodScale = 1000f;
     private readonly List<BatchBuffer> casterBuffers = new();
     private readonly List<BatchBuffer> otherBuffers = new();
-    private readonly List<(long Key, MeshRenderer Renderer)> staticScratch = new();
+    private readonly List<(long Key, MeshRenderer Renderer, Geometry? Piece)> staticScratch = new();
+    private readonly Dictionary<MeshData, (Matrix4x4 Placed, List<(int Cx, int Cz, Geometry Piece)> Pieces)> splitMeshes = new();
 
     private long staticChecksum = long.MinValue;
     private bool shadowDirty = true;
@@ -64,6 +69,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public SceneRenderer()
     {
+        NativeHeap.KeepFreedMemory();
         for (int k = 0; k < primitives.Length; k++)
         {
             var kind = (PrimitiveKind)k;
@@ -81,6 +87,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit = new LitShader(ring: false);
         ringLit = new LitShader(ring: true);
         depth = new DepthShader();
+        smooth = new EdgeSmoothShader();
+        emptyVao = Rlgl.LoadVertexArray();
         staticShadow = new ShadowMap(ShadowSize);
         frameShadow = new ShadowMap(ShadowSize);
         ShadowsAvailable = staticShadow.Complete && frameShadow.Complete && lit.Ok && ringLit.Ok && depth.Ok;
@@ -153,7 +161,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (caster && (visible || NearShadowRegion(center, radius)))
                 {
                     // Casters go in once at the level the view needs; the shadow pass reuses the same vertices.
-                    movingCasters.Append(slot.Lods[visible ? Math.Max(0, lod) : PrimitiveGeometry.LodCount - 1], m, c, material.Gloss, flags);
+                    movingCasters.Append(slot.Lods[visible && lod >= 0 ? lod : PrimitiveGeometry.LodCount - 1], m, c, material.Gloss, flags);
                 }
                 else if (visible && lod >= 0) movingOthers.Append(slot.Lods[lod], m, c, material.Gloss, flags);
                 continue;
@@ -225,7 +233,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableFramebuffer();
         }
 
+        // The scene goes to its own target for the edge-smoothing pass, cleared only now so the shadow pass
+        // before it does not force a separate clear of the window.
+        bool offscreen = SmoothEdges && smooth.Ok && target.Ensure(width, height);
+        if (offscreen) Rlgl.EnableFramebuffer(target.Framebuffer);
         Rlgl.Viewport(0, 0, width, height);
+        var sky = world.Rendering.SkyColor;
+        Rlgl.ClearColor(ToByte(sky.R), ToByte(sky.G), ToByte(sky.B), 255);
+        Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
         Rlgl.DisableColorBlend();
@@ -270,7 +285,32 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
+        if (offscreen) SmoothToScreen(width, height);
     }
+
+    /// <summary>Draws through the scene target and the edge-smoothing pass (the window has no multisampling).</summary>
+    public bool SmoothEdges { get; set; } = true;
+
+    private void SmoothToScreen(int width, int height)
+    {
+        Rlgl.DisableFramebuffer();
+        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableColorBlend();
+        Rlgl.EnableShader(smooth.Id);
+        smooth.SetInt(smooth.Scene, 0);
+        smooth.SetVec2(smooth.Texel, new Vector2(1f / width, 1f / height));
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(target.Color);
+        Rlgl.EnableVertexArray(emptyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+        DrawCalls++;
+    }
+
+    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     private BatchBuffer?[] visibleStatic = new BatchBuffer?[64];
     private float[] visibleDistance = new float[64];
@@ -314,7 +354,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetVec3(lit.FogColor, new Vector3(sky.R, sky.G, sky.B));
         lit.SetVec2(lit.Fog, new Vector2(Far * 0.3f, Far * 0.95f));
         lit.SetInt(lit.Shadows, ShadowsOn ? 1 : 0);
-        lit.SetFloat(lit.Texel, 1f / ShadowSize);
         lit.SetFloat(lit.NormalOffset, ShadowsOn ? 2.5f * regionRadius / ShadowSize : 0f);
         lit.SetInt(lit.ShadowSampler, 1);
     }
@@ -417,22 +456,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 if (casts) slot.StaticShadow.Add(m, default, default);
                 continue;
             }
-            var p = m.Translation;
-            long cx = (long)MathF.Floor(p.X / CellSize) & 0xFFFFF, cz = (long)MathF.Floor(p.Z / CellSize) & 0xFFFFF;
             // Open geometry (ground planes) sorts last, so it is drawn after the props standing on it.
-            long key = (slot.TwoSided ? GroupTwoSided : 0L) | (cx << 22) | (cz << 2) | (casts ? GroupCasts : 0L);
-            staticScratch.Add((key, r));
+            long flags = (slot.TwoSided ? GroupTwoSided : 0L) | (casts ? GroupCasts : 0L);
+            if (r.Kind == PrimitiveKind.Mesh && r.Mesh != null && ViewMath.Radius(m, slot.BoundsRadius) > CellSize * 0.5f)
+            {
+                foreach (var (pcx, pcz, piece) in PiecesOf(r.Mesh, slot, m))
+                    staticScratch.Add((flags | CellKey(pcx, pcz), r, piece));
+                continue;
+            }
+            var p = m.Translation;
+            staticScratch.Add((flags | CellKey((int)MathF.Floor(p.X / CellSize), (int)MathF.Floor(p.Z / CellSize)), r, null));
         }
         staticScratch.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         Rlgl.DrawRenderBatchActive();
         for (int lod = 0; lod < PrimitiveGeometry.LodCount; lod++)
         {
             staticBuilder.Clear();
-            foreach (var (key, r) in staticScratch)
+            foreach (var (key, r, piece) in staticScratch)
             {
                 var slot = SlotFor(r)!;
                 var col = r.Material.Color;
-                staticBuilder.Append(slot.Lods[lod], r.Transform.LocalToWorld, new Vector4(col.R, col.G, col.B, 1f), r.Material.Gloss, Flags(r, slot), key);
+                staticBuilder.Append(piece ?? slot.Lods[lod], r.Transform.LocalToWorld, new Vector4(col.R, col.G, col.B, 1f), r.Material.Gloss, Flags(r, slot), key);
             }
             var buffers = staticBuffers[lod];
             Upload(staticBuilder, buffers);
@@ -453,6 +497,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
         }
         staticBuilder.Clear();
+    }
+
+    private static long CellKey(int cx, int cz) => ((cx & 0xFFFFFL) << 22) | ((cz & 0xFFFFFL) << 2);
+
+    /// <summary>A large baked mesh cut by ground cell; kept while it stays where it was cut.</summary>
+    private List<(int Cx, int Cz, Geometry Piece)> PiecesOf(MeshData data, MeshSlot slot, in Matrix4x4 m)
+    {
+        if (splitMeshes.TryGetValue(data, out var known) && known.Placed == m) return known.Pieces;
+        var pieces = CellSplitter.Split(slot.Geometry, m, CellSize);
+        splitMeshes[data] = (m, pieces);
+        return pieces;
     }
 
     /// <summary>Chooses the shadow region and rebuilds the static depth map when scenery, light or region changed.</summary>
@@ -535,6 +590,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var slot = baked[key];
             baked.Remove(key);
             bakedList.Remove(slot);
+            splitMeshes.Remove(key);
             slot.Dispose();
         }
     }
@@ -554,5 +610,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.Dispose();
         ringLit.Dispose();
         depth.Dispose();
+        smooth.Dispose();
+        target.Dispose();
+        Rlgl.UnloadVertexArray(emptyVao);
     }
 }

@@ -1,6 +1,6 @@
 namespace Fairground.Desktop;
 
-/// <summary>GLSL 330 for the instanced scene: a lit pass with a 3×3 PCF shadow lookup and a depth-only pass.</summary>
+/// <summary>GLSL 330 for the scene: a lit pass with a filtered shadow lookup, a depth-only pass and the edge-smoothing pass.</summary>
 internal static class ShaderSource
 {
     // PERF: the software rasteriser is bound by pixel work and pays for every value a pixel interpolates,
@@ -38,11 +38,12 @@ internal static class ShaderSource
             // Cofactor matrix: the normal transform under non-uniform scale without an inverse per vertex.
             mat3 cof = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             vec3 n = normalize(cof * aNormal) * sign(dot(m[0], cross(m[1], m[2])));
-            // Merged batches carry gloss and flags per vertex; instances carry them per instance.
             int flags = int(iParams.y + 0.5) | int(aExtra.y + 0.5);
+            // Merged batches carry gloss and flags per vertex; instances carry them per instance.
+            float glossIn = max(iParams.z, aExtra.x);
+            vec4 color = aColor * iColor;
             vec3 toCam = uCamera - world.xyz;
             if ((flags & 4) != 0 && dot(n, toCam) < 0.0) n = -n;
-            vec4 color = aColor * iColor;
             float d = length(toCam);
             float fog = clamp((d - uFog.x) / max(uFog.y - uFog.x, 0.001), 0.0, 1.0);
             fog *= fog;
@@ -51,8 +52,11 @@ internal static class ShaderSource
             vec3 ambient = (flags & 1) != 0 ? color.rgb : color.rgb * uAmbient * (0.8 + 0.2 * n.y);
             vBase = vec4(ambient * clear + uFogColor * fog, color.a);
             // The highlight is lit per vertex too and rides on the sun's share, so the shadow dims both.
-            float gloss = (flags & 1) == 0 ? max(iParams.z, aExtra.x) : 0.0;
-            float specular = pow(max(dot(n, normalize(toCam / max(d, 1e-4) - uLightDir)), 0.0), mix(12.0, 80.0, gloss)) * gloss * 0.6;
+            float gloss = (flags & 1) == 0 ? glossIn : 0.0;
+            // Schlick's rational stand-in for pow(x, k): one division instead of a log and an exp.
+            float x = max(dot(n, normalize(toCam / max(d, 1e-4) - uLightDir)), 0.0);
+            float k = mix(12.0, 80.0, gloss);
+            float specular = x / (k - k * x + x) * gloss * 0.6;
             vDirect = (flags & 1) != 0 ? vec3(0.0) : (color.rgb * max(dot(n, -uLightDir), 0.0) + specular) * uLightColor * clear;
             // The sun's projection is orthographic, so the map position interpolates linearly; a depth past
             // the far side marks a part that takes no shadow.
@@ -75,20 +79,14 @@ internal static class ShaderSource
         in vec3 vRing;
         #endif
         uniform sampler2DShadow uShadow;
-        uniform float uTexel;
         out vec4 fragColor;
 
         float shadowAt(vec3 p)
         {
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // 3x3 PCF from four filtered lookups: each compares a 2x2 block, and the half-texel offsets
-            // overlap them into a tent over the nine texels around the point.
-            float h = 0.5 * uTexel;
-            float sum = texture(uShadow, vec3(p.xy + vec2(-h, -h), p.z));
-            sum += texture(uShadow, vec3(p.xy + vec2(h, -h), p.z));
-            sum += texture(uShadow, vec3(p.xy + vec2(-h, h), p.z));
-            sum += texture(uShadow, vec3(p.xy + vec2(h, h), p.z));
-            return sum * 0.25;
+            // PERF: one filtered lookup, which compares the 2x2 texels around the point and blends them; the
+            // four-lookup 3x3 tent looked little softer and cost every pixel three more.
+            return texture(uShadow, p);
         }
 
         void main()
@@ -120,6 +118,46 @@ internal static class ShaderSource
         void main()
         {
             fragColor = vec4(1.0);
+        }
+        """;
+
+    // A triangle that covers the screen, made from the vertex number alone (no vertex buffer).
+    public const string EdgeSmoothVertex = """
+        #version 330
+        void main()
+        {
+            vec2 p = vec2(float((gl_VertexID & 1) << 2) - 1.0, float((gl_VertexID & 2) << 1) - 1.0);
+            gl_Position = vec4(p, 0.0, 1.0);
+        }
+        """;
+
+    // PERF: stands in for 4x multisampling, which costs the software rasteriser several times more. Edges are
+    // found from the brightness of the four diagonal neighbours and blurred along their direction only;
+    // flat areas come out as they went in.
+    public const string EdgeSmoothFragment = """
+        #version 330
+        uniform sampler2D uScene;
+        uniform vec2 uTexel;
+        out vec4 fragColor;
+        const vec3 Luma = vec3(0.299, 0.587, 0.114);
+        void main()
+        {
+            vec2 uv = gl_FragCoord.xy * uTexel;
+            ivec2 px = ivec2(gl_FragCoord.xy);
+            vec3 m = texelFetch(uScene, px, 0).rgb;
+            float lm = dot(m, Luma);
+            // Whole-texel reads: no filtering, far cheaper than a filtered lookup on this rasteriser.
+            float nw = dot(texelFetchOffset(uScene, px, 0, ivec2(-1, -1)).rgb, Luma);
+            float ne = dot(texelFetchOffset(uScene, px, 0, ivec2(1, -1)).rgb, Luma);
+            float sw = dot(texelFetchOffset(uScene, px, 0, ivec2(-1, 1)).rgb, Luma);
+            float se = dot(texelFetchOffset(uScene, px, 0, ivec2(1, 1)).rgb, Luma);
+            float lo = min(lm, min(min(nw, ne), min(sw, se)));
+            float hi = max(lm, max(max(nw, ne), max(sw, se)));
+            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
+            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
+            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * uTexel;
+            vec3 a = 0.5 * (texture(uScene, uv - dir * (1.0 / 6.0)).rgb + texture(uScene, uv + dir * (1.0 / 6.0)).rgb);
+            fragColor = vec4(a, 1.0);
         }
         """;
 }

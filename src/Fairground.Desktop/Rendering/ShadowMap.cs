@@ -8,8 +8,13 @@ internal sealed class ShadowMap : IDisposable
     public ShadowMap(int size)
     {
         Size = size;
-        Texture = Rlgl.LoadTextureDepth(size, size, false);
+        // PERF: 16-bit depth, half the bytes of rlgl's 24-in-32: the static map is copied into the frame's
+        // map every frame, and the sun's range of about 150 units still resolves to a few millimetres.
+        uint id;
+        unsafe { Gl.GenTextures(1, &id); }
+        Texture = id;
         Gl.BindTexture(Gl.Texture2D, Texture);
+        unsafe { Gl.TexImage2D(Gl.Texture2D, 0, Gl.DepthComponent16, size, size, 0, Gl.DepthComponent, Gl.UnsignedShort, null); }
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureMinFilter, Gl.Linear);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureMagFilter, Gl.Linear);
         Gl.TexParameteri(Gl.Texture2D, Gl.TextureWrapS, Gl.ClampToEdge);
