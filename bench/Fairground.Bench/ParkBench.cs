@@ -14,17 +14,22 @@ namespace Fairground.Bench;
 /// Every frame's allocations are read on their own. The steady state is the play after the first build-up
 /// (loading, the tutorial, the first rooms, the visitor pools growing to the crowd's size). A frame in which
 /// a room unlocks or the walkable grid is baked again is an event, one-off work of a purchase: it is counted
-/// apart in both windows. With --where a further game says, for every allocating frame, what happened in it
+/// apart in both windows. So is the bot's shopping: a frame in which it buys an upgrade level, or in which
+/// the coaster adds wagons or dresses them anew, and the <see cref="PurchaseWindow"/> after either (the
+/// screens step aside and come back, the camera visits), counted apart from the unlocks. With --where a further game says, for every allocating frame, what happened in it
 /// and which handler, routine or phase allocated, and sums the bytes by what allocated them.
 /// </summary>
 public static class ParkBench
 {
+    /// <summary>Seconds after a purchase or a wagon build that still count as that purchase's frames.</summary>
+    public const double PurchaseWindow = 2.0;
+
     public static void Run(TextWriter output, BenchOptions options)
     {
         output.WriteLine("park: the full park headless, played by the bot");
         double build = options.Quick ? 120 : 600;
         double steady = options.Quick ? 30 : 600;
-        output.WriteLine($"  steady state: the frames after the first {build:0} s of play; a frame in which a room unlocks or the grid is baked again is an event, counted apart");
+        output.WriteLine($"  steady state: the frames after the first {build:0} s of play; a frame in which a room unlocks or the grid is baked again is an event, counted apart, and so are the bot's purchases (the frame of a level bought or of wagons built, and {PurchaseWindow:0.#} s after)");
         Game(output, "cold start, 1/60 s frames", 1f / 60f, build, 0, where: false);
         Game(output, "1/60 s frames", 1f / 60f, build, steady, where: false);
         Game(output, "1/30 s frames", 1f / 30f, build, steady, where: false);
@@ -60,10 +65,10 @@ public static class ParkBench
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
             long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            bool isEvent = happened.Look();
-            whole.Add(bytes, isEvent);
-            if (steadyFrame) calm.Add(bytes, isEvent);
-            if (bytes > 0) trace?.EndFrame(bytes, steadyFrame, isEvent);
+            var kind = happened.Look();
+            whole.Add(bytes, kind);
+            if (steadyFrame) calm.Add(bytes, kind);
+            if (bytes > 0) trace?.EndFrame(bytes, steadyFrame, kind != Kind.Plain);
             if (!steadyFrame && host.SimulatedSeconds >= nextMinute - frame * 0.5)
             {
                 minutes.Add($"{minute.Elapsed.TotalMilliseconds:0}");
@@ -92,22 +97,30 @@ public static class ParkBench
         output.WriteLine($"    {bot.Summary()}");
     }
 
-    /// <summary>Bytes of a window of frames, with the event frames (rooms unlocking, grid bakes) apart.</summary>
+    /// <summary>What kind of frame it was: plain play, a room unlock or grid bake, or the bot's shopping.</summary>
+    private enum Kind { Plain, Unlock, Purchase }
+
+    /// <summary>Bytes of a window of frames, with the event frames (unlocks and bakes; purchases) apart.</summary>
     private sealed class Tally
     {
-        public int Frames, Allocating, Events, PlainAllocating;
-        public long Bytes, EventBytes, Worst;
+        public int Frames, Allocating, Unlocks, Purchases, PlainAllocating;
+        public long Bytes, UnlockBytes, PurchaseBytes, Worst;
 
-        public void Add(long bytes, bool isEvent)
+        public void Add(long bytes, Kind kind)
         {
             Frames++;
             Bytes += bytes;
             if (bytes > 0) Allocating++;
-            if (isEvent)
+            switch (kind)
             {
-                Events++;
-                EventBytes += bytes;
-                return;
+                case Kind.Unlock:
+                    Unlocks++;
+                    UnlockBytes += bytes;
+                    return;
+                case Kind.Purchase:
+                    Purchases++;
+                    PurchaseBytes += bytes;
+                    return;
             }
             Worst = Math.Max(Worst, bytes);
             if (bytes > 0) PlainAllocating++;
@@ -115,10 +128,11 @@ public static class ParkBench
 
         public string Describe()
         {
-            int plain = Frames - Events;
+            int plain = Frames - Unlocks - Purchases;
             return $"{(double)Bytes / Math.Max(1, Frames):0.0} B a frame (goal 0), {Allocating} of {Frames} frames allocate; " +
-                   $"without the {Events} event frames ({EventBytes} B, {(Events == 0 ? 0 : EventBytes / Events)} B each): " +
-                   $"{(double)(Bytes - EventBytes) / Math.Max(1, plain):0.0} B a frame, {PlainAllocating} frames allocate, worst {Worst} B";
+                   $"without the {Unlocks} unlock frames ({UnlockBytes} B, {(Unlocks == 0 ? 0 : UnlockBytes / Unlocks)} B each) " +
+                   $"and the {Purchases} purchase frames ({PurchaseBytes} B, {(Purchases == 0 ? 0 : PurchaseBytes / Purchases)} B each): " +
+                   $"{(double)(Bytes - UnlockBytes - PurchaseBytes) / Math.Max(1, plain):0.0} B a frame, {PlainAllocating} frames allocate, worst {Worst} B";
         }
     }
 
@@ -131,8 +145,10 @@ public static class ParkBench
         private int gridVersion;
         private RoomManager? rooms;
         private CustomerManager? visitors;
+        private TrainRoom? coaster;
         private int built;
-        private int unlocked, routes, visitorsIn;
+        private int unlocked, routes, visitorsIn, bought, wagonBuilds;
+        private double purchaseUntil = double.NegativeInfinity;
         public readonly List<string> Notes = new();
 
         public Happenings(SimHost host, AutoplayBot bot)
@@ -141,8 +157,12 @@ public static class ParkBench
             this.bot = bot;
         }
 
-        /// <summary>True when a room unlocked or the grid was baked again this frame; <see cref="Notes"/> says what happened.</summary>
-        public bool Look()
+        /// <summary>
+        /// An unlock when a room unlocked or the grid was baked again this frame; a purchase when the bot bought
+        /// a level or the coaster built wagons, this frame or within <see cref="PurchaseWindow"/> before;
+        /// <see cref="Notes"/> says what happened.
+        /// </summary>
+        public Kind Look()
         {
             Notes.Clear();
             bool isEvent = false;
@@ -176,7 +196,19 @@ public static class ParkBench
             }
             if (bot.VisitorsIn != visitorsIn) Notes.Add($"{bot.VisitorsIn - visitorsIn} visitor(s) let in");
             visitorsIn = bot.VisitorsIn;
-            return isEvent;
+
+            coaster ??= rooms?.GetRoom<TrainRoom>();
+            int builds = coaster?.WagonBuilds ?? 0;
+            if (bot.UpgradesBought != bought || builds != wagonBuilds)
+            {
+                if (bot.UpgradesBought != bought) Notes.Add($"bot bought {bot.UpgradesBought - bought} level(s)");
+                if (builds != wagonBuilds) Notes.Add("wagons built");
+                bought = bot.UpgradesBought;
+                wagonBuilds = builds;
+                purchaseUntil = host.SimulatedSeconds + PurchaseWindow;
+            }
+            if (isEvent) return Kind.Unlock;
+            return host.SimulatedSeconds <= purchaseUntil ? Kind.Purchase : Kind.Plain;
         }
 
         public string Crowd() => visitors == null ? "no visitors" :

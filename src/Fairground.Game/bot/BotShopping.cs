@@ -28,7 +28,8 @@ public sealed class BotShopping
     private readonly List<UpgradePad> upgradePads = new();
     private readonly List<UpgradeTicketTrigger> boothPads = new();
     private readonly List<UpgradeItem> rows = new();
-    private readonly Dictionary<Component, int> cheapest = new();
+    // Sized for every pad of the park up front: the first price seen on a pad adds no room.
+    private readonly Dictionary<Component, int> cheapest = new(16);
     private World? world;
     private float waited;
     private bool steppedOff;

@@ -155,6 +155,8 @@ public sealed class CashStorage : Component, IFrameUpdate
     {
         if (loaded) return;
         loaded = true;
+        // The pile never shows more than its grid holds: sized once, it never grows while bills come and go.
+        cashes.Capacity = Math.Max(cashes.Capacity, Capacity);
         _cashManager = this.GetManager<CashManager>();
         if (_cashManager == null) World.Log.Warning($"{id}: no CashManager, the pile cannot show its bills");
 

@@ -17,6 +17,11 @@ public sealed class Guest : Component
     private Action? relayShot;
     private Animator? spare;
 
+    // Made with the figure: a pooled visitor's first look costs nothing.
+    protected override void Awake() => relayShot = RelayShot;
+
+    private void RelayShot() => onShot?.Invoke();
+
     /// <summary>The body shown.</summary>
     public int index { get; set; }
 
@@ -28,7 +33,7 @@ public sealed class Guest : Component
     {
         if (meshes.Length == 0) return Spare();
         index = World.Random.Range(0, meshes.Length);
-        relayShot ??= () => onShot?.Invoke();
+        relayShot ??= RelayShot; // a figure never woken (built inactive) makes it here
         for (int i = 0; i < meshes.Length; i++)
         {
             meshes[i].SceneObject.SetActive(i == index);

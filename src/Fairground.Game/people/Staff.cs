@@ -18,6 +18,8 @@ public class Staff : Component, ITriggerHandler
     public bool isSleep;
     public Emoji? emoji;
 
+    private Action? sleepIcon;
+
     /// <summary>Hired and at work.</summary>
     public bool IsActive { get; protected set; }
 
@@ -48,17 +50,15 @@ public class Staff : Component, ITriggerHandler
     /// <summary>Shows a fresh sleep bubble every few seconds for as long as the staff member sleeps.</summary>
     protected void PlaySleepIcon()
     {
-        if (IsActiveAndEnabled) StartRoutine(SleepIcon());
+        if (IsActiveAndEnabled) SleepIcon();
     }
 
-    private IEnumerator<Wait> SleepIcon()
+    // One bubble, then the next after a pooled wait: a sleep costs no routine body.
+    private void SleepIcon()
     {
-        while (isSleep)
-        {
-            emoji?.SetEmoji(EmojiManager.EmojiType.Sleep);
-            yield return Wait.Seconds(SleepIconPeriod);
-        }
-        yield return Wait.Frame;
+        if (!isSleep) return;
+        emoji?.SetEmoji(EmojiManager.EmojiType.Sleep);
+        StartRoutine(Wait.Seconds(SleepIconPeriod), sleepIcon ??= SleepIcon);
     }
 
     void ITriggerHandler.OnTriggerEnter(Collider other)

@@ -114,6 +114,9 @@ public sealed class TrainRoom : Room
 
     public bool IsFull => trains.Count > 0 && riders.Count >= trains.Count;
 
+    /// <summary>Times wagons were added or given new models since the start, for the bench's event frames.</summary>
+    public int WagonBuilds { get; private set; }
+
     /// <summary>The train is out on the track: from the start of a run to its arrival back in the station.</summary>
     public bool IsOnTrack { get; private set; }
 
@@ -601,6 +604,7 @@ public sealed class TrainRoom : Room
         {
             var train = AddSampleTrain();
             if (train == null) break;
+            WagonBuilds++;
             if (before > 0)
             {
                 var t = train.Transform;
@@ -729,6 +733,7 @@ public sealed class TrainRoom : Room
     private void SmoothRefreshTrainSkin()
     {
         if (skin == null) return;
+        WagonBuilds++;
         int n = trains.Count;
         for (int i = 0; i < n; i++)
         {

@@ -1,4 +1,5 @@
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game;
 
@@ -34,7 +35,18 @@ public sealed class UpgradeItem : Component
     private Action? levelUp;
     private Action? refreshMask;
 
-    public string AdPlacement => PlacementPrefix + placement;
+    /// <summary>The ad placement of this row: <see cref="PlacementPrefix"/> and its <see cref="placement"/>.</summary>
+    public string AdPlacement
+    {
+        get
+        {
+            Span<char> chars = stackalloc char[128];
+            return chars.TryWrite($"{PlacementPrefix}{placement}", out int n) ? Labels.Get(chars[..n]) : PlacementPrefix + placement;
+        }
+    }
+
+    // Screens are copies made on opening, so the rows' texts are kept for the whole park, not per row.
+    private TextCache Labels => World.Statics<RowTexts>().texts;
 
     public void Init(UpgradeTable? upgradeTable, Action? onUpgrade, string placement, PriceData? isUnlock)
     {
@@ -98,7 +110,7 @@ public sealed class UpgradeItem : Component
         SetButton(stored % 2 != 0 && !onlyCash);
         lockLabel?.SetActive(unlocked != null && !unlocked.IsPaid);
         price = table.Price;
-        if (level != null) level.Text = LevelPrefix + (stored + 1);
+        if (level != null) level.Text = LevelText(stored + 1);
         if (table.IsMax)
         {
             maxText?.SetActive(true);
@@ -108,7 +120,7 @@ public sealed class UpgradeItem : Component
         SetMask(DataManager.Cash < price);
         maxText?.SetActive(false);
         upgradeButtons?.SetActive(true);
-        if (priceText != null) priceText.Text = price.CashToString();
+        if (priceText != null) priceText.Text = World.Statics<CashText>().Get(price);
     }
 
     public void SetButton(bool isAds)
@@ -119,8 +131,19 @@ public sealed class UpgradeItem : Component
 
     public void SetMask(bool isActive) => mask?.SetActive(isActive);
 
+    private string LevelText(int shown)
+    {
+        Span<char> chars = stackalloc char[32];
+        return chars.TryWrite($"{LevelPrefix}{shown}", out int n) ? Labels.Get(chars[..n]) : LevelPrefix + shown;
+    }
+
     private void RefreshMask()
     {
         if (upgradeTable != null && !upgradeTable.IsMax) SetMask(DataManager.Cash < price);
+    }
+
+    private sealed class RowTexts
+    {
+        public readonly TextCache texts = new(1024);
     }
 }

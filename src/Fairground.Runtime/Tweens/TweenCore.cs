@@ -50,6 +50,9 @@ internal sealed class TweenCore
     public int Count;
     public float Power, Elasticity;
 
+    /// <summary>Room a core's path lists get on their first path, so later walks of a usual length never grow them.</summary>
+    public const int PathCapacity = 32;
+
     public readonly List<Vector3> Points = new();
     public readonly List<float> Distances = new(); // cumulative arc length at each point
     public float LookAhead;
@@ -99,4 +102,12 @@ internal sealed class TweenCore
     }
 
     public override string ToString() => Target == null ? $"{Kind} tween" : $"{Kind} tween of {Target}";
+
+    /// <summary>Makes room for a path of <paramref name="points"/> points plus its start, before they are copied in.</summary>
+    public void ReservePath(int points)
+    {
+        int room = Math.Max(points + 1, PathCapacity);
+        Points.EnsureCapacity(room);
+        Distances.EnsureCapacity(room);
+    }
 }

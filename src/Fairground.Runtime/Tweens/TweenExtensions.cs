@@ -64,6 +64,7 @@ public static class TweenExtensions
     {
         var c = Engine(t).Create(TweenKind.Path, t, duration);
         c.Transform = t;
+        c.ReservePath(points.Count);
         for (int i = 0; i < points.Count; i++) c.Points.Add(points[i]);
         if (lookAhead > 0f)
         {
