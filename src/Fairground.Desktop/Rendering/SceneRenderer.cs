@@ -47,13 +47,22 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly ShadowMap staticShadow;
     private readonly ShadowMap frameShadow;
     private readonly BatchBuilder staticBuilder = new();
-    private readonly BatchBuilder movingCasters = new();
-    private readonly BatchBuilder movingOthers = new();
-    private readonly List<BatchBuffer>[] staticBuffers = [new(), new(), new()];
-    private readonly int[] staticBufferCounts = new int[PrimitiveGeometry.LodCount];
+    private readonly BatchBuilder moving = new();
+    // One set of chunks per detail level, and one more with every face for baking the static shadow.
+    private const int ShadowSet = PrimitiveGeometry.LodCount;
+    private readonly List<BatchBuffer>[] staticBuffers = [new(), new(), new(), new()];
+    private readonly int[] staticBufferCounts = new int[PrimitiveGeometry.LodCount + 1];
+    /// <summary>
+    /// Scenery's downward faces up to this height are left out of the colour batches: the park's eyes are
+    /// all above it, so those faces only ever show their culled back. An eye that ever comes lower turns
+    /// this off for good (and the scenery is rebuilt with every face). Undersides above it, such as roofs
+    /// and canopies, always stay.
+    /// </summary>
+    public const float HiddenUndersideHeight = 1f;
+    private float undersideCut = HiddenUndersideHeight;
     private float lodScale = 1000f;
-    private readonly List<BatchBuffer> casterBuffers = new();
-    private readonly List<BatchBuffer> otherBuffers = new();
+    private readonly List<BatchBuffer> movingBuffers = new();
+    private readonly List<BatchBuffer> movingShadowBuffers = new();
     private readonly List<(long Key, MeshRenderer Renderer, Geometry? Piece)> staticScratch = new();
     private readonly Dictionary<MeshData, (Matrix4x4 Placed, List<(int Cx, int Cz, Geometry Piece)> Pieces)> splitMeshes = new();
 
@@ -101,6 +110,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     }
 
     public bool ShadowsAvailable { get; }
+
     public int StaticBuilds { get; private set; }
     public int StaticBakes { get; private set; }
     public int DrawCalls { get; private set; }
@@ -119,19 +129,23 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frame++;
         foreach (var s in primitives) s.ClearFrame();
         for (int i = 0; i < bakedList.Count; i++) bakedList[i].ClearFrame();
-        movingCasters.Clear();
-        movingOthers.Clear();
         casterMin = new Vector3(float.MaxValue);
         casterMax = new Vector3(float.MinValue);
 
         ViewProj = ViewMath.View(pose.Position, pose.Rotation) * ViewMath.Perspective(pose.FieldOfView, aspect, Near, Far);
         ViewMath.Planes(ViewProj, frustum);
         CameraPosition = pose.Position;
+        if (pose.Position.Y <= undersideCut + 0.05f && undersideCut > float.NegativeInfinity)
+        {
+            undersideCut = float.NegativeInfinity;
+            staticChecksum = long.MinValue;
+        }
         // Pixels of screen radius per unit of world radius at distance 1.
         lodScale = world.Ui.ScreenSize.Y * 0.5f / MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
         var light = world.Rendering.Light;
         LightDir = light != null && light.IsActiveAndEnabled ? SafeDir(light.Transform.Forward) : DefaultLightForward;
         ShadowsOn = ShadowsAvailable && (light == null || light.Shadows);
+        moving.Clear(pose.Position, LightDir);
 
         long checksum = 17 + world.Rendering.StaticVersion;
         int staticCount = 0;
@@ -166,13 +180,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
             {
                 var c = new Vector4(color.R, color.G, color.B, 1f);
                 int lod = LodFor(center, radius);
-                if (caster && (visible || NearShadowRegion(center, radius)))
-                {
-                    AddCasterBounds(center, radius);
-                    // Casters go in once at the level the view needs; the shadow pass reuses the same vertices.
-                    movingCasters.Append(slot.Lods[visible && lod >= 0 ? lod : PrimitiveGeometry.LodCount - 1], m, c, material.Gloss, flags);
-                }
-                else if (visible && lod >= 0) movingOthers.Append(slot.Lods[lod], m, c, material.Gloss, flags);
+                bool seen = visible && lod >= 0;
+                bool casts = caster && (visible || NearShadowRegion(center, radius));
+                if (casts) AddCasterBounds(center, radius);
+                // Casters go in once at the level the view needs (off screen, the coarsest); the shadow pass
+                // reuses the same vertices with its own list of triangles.
+                if (seen || casts) moving.Append(slot.Lods[seen ? lod : PrimitiveGeometry.LodCount - 1], m, c, material.Gloss, flags, seen: seen, casts: casts);
                 continue;
             }
             if (caster)
@@ -269,14 +282,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         DrawCalls = 0;
         VerticesDrawn = 0;
-        Upload(movingCasters, casterBuffers);
-        Upload(movingOthers, otherBuffers);
+        Upload(moving, movingBuffers);
+        if (ShadowsOn) Upload(moving, movingShadowBuffers, shadowList: true);
 
         if (ShadowsOn)
         {
             RestoreFrameShadow();
             BeginDepth();
-            for (int i = 0; i < movingCasters.ChunkCount; i++) DrawBatch(casterBuffers[i]);
+            for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingShadowBuffers[i]);
             DrawInstancedCasters(staticPass: false);
             EndDepth();
             Rlgl.DisableFramebuffer();
@@ -299,8 +312,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(frameShadow.Texture);
 
         Rlgl.SetCullFace(0); // the mirrored view turns outward faces into GL back faces
-        for (int i = 0; i < movingCasters.ChunkCount; i++) DrawBatch(casterBuffers[i]);
-        for (int i = 0; i < movingOthers.ChunkCount; i++) DrawBatch(otherBuffers[i]);
+        for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingBuffers[i]);
         foreach (var kind in DrawOrder)
             if (kind != PrimitiveKind.Ring) DrawInstances(primitives[(int)kind], primitives[(int)kind].Opaque);
         for (int i = 0; i < bakedList.Count; i++) DrawInstances(bakedList[i], bakedList[i].Opaque);
@@ -407,13 +419,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetInt(lit.ShadowSampler, 1);
     }
 
-    private static void Upload(BatchBuilder builder, List<BatchBuffer> buffers)
+    private static void Upload(BatchBuilder builder, List<BatchBuffer> buffers, bool shadowList = false)
     {
         for (int i = 0; i < builder.ChunkCount; i++)
         {
             if (i == buffers.Count) buffers.Add(new BatchBuffer());
             var c = builder[i];
-            buffers[i].Upload(c.Vertices, c.VertexCount, c.Indices, c.IndexCount);
+            if (shadowList) buffers[i].Upload(c.Vertices, c.VertexCount, c.ShadowIndices, c.ShadowIndexCount);
+            else buffers[i].Upload(c.Vertices, c.VertexCount, c.Indices, c.IndexCount);
         }
     }
 
@@ -518,18 +531,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         staticScratch.Sort(static (a, b) => a.Key.CompareTo(b.Key));
         Rlgl.DrawRenderBatchActive();
-        for (int lod = 0; lod < PrimitiveGeometry.LodCount; lod++)
+        for (int set = 0; set <= ShadowSet; set++)
         {
             staticBuilder.Clear();
+            // The baked shadow uses the middle level: soft enough that the finest one adds nothing. It keeps
+            // every face, as the undersides of things above the ground are what casts their shadows.
+            int lod = set == ShadowSet ? 1 : set;
+            float cut = set == ShadowSet ? float.NegativeInfinity : undersideCut;
             foreach (var (key, r, piece) in staticScratch)
             {
                 var slot = SlotFor(r)!;
+                if (set == ShadowSet && (key & GroupCasts) == 0) continue;
                 var col = r.Material.Color;
-                staticBuilder.Append(piece ?? slot.Lods[lod], r.Transform.LocalToWorld, new Vector4(col.R, col.G, col.B, 1f), r.Material.Gloss, Flags(r, slot), key);
+                staticBuilder.Append(piece ?? slot.Lods[lod], r.Transform.LocalToWorld, new Vector4(col.R, col.G, col.B, 1f), r.Material.Gloss, Flags(r, slot), key,
+                    slot.TwoSided ? float.NegativeInfinity : cut);
             }
-            var buffers = staticBuffers[lod];
+            var buffers = staticBuffers[set];
             Upload(staticBuilder, buffers);
-            staticBufferCounts[lod] = staticBuilder.ChunkCount;
+            staticBufferCounts[set] = staticBuilder.ChunkCount;
             for (int i = 0; i < staticBuilder.ChunkCount; i++)
             {
                 var c = staticBuilder[i];
@@ -590,9 +609,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         staticShadow.Begin();
         BeginDepth();
-        // The baked shadow uses the middle level: soft enough that the finest one adds nothing.
-        for (int i = 0; i < staticBufferCounts[1]; i++)
-            if (staticBuffers[1][i].Casts) DrawBatch(staticBuffers[1][i]);
+        for (int i = 0; i < staticBufferCounts[ShadowSet]; i++) DrawBatch(staticBuffers[ShadowSet][i]);
         DrawInstancedCasters(staticPass: true);
         EndDepth();
         Rlgl.DisableFramebuffer();
@@ -652,8 +669,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var s in bakedList) s.Dispose();
         foreach (var list in staticBuffers)
             foreach (var b in list) b.Dispose();
-        foreach (var b in casterBuffers) b.Dispose();
-        foreach (var b in otherBuffers) b.Dispose();
+        foreach (var b in movingBuffers) b.Dispose();
+        foreach (var b in movingShadowBuffers) b.Dispose();
         staticShadow.Dispose();
         frameShadow.Dispose();
         lit.Dispose();
