@@ -33,6 +33,9 @@ public static class ParkBench
         Game(output, "cold start, 1/60 s frames", 1f / 60f, build, 0, where: false);
         Game(output, "1/60 s frames", 1f / 60f, build, steady, where: false);
         Game(output, "1/30 s frames", 1f / 30f, build, steady, where: false);
+        // Until about 1 000 s the bot is still hiring staff and buying its first upgrades; later the park only
+        // plays, and what still allocates then is what a long session pays.
+        Game(output, "a settled park, 1/60 s frames", 1f / 60f, options.Quick ? 600 : 2400, options.Quick ? 60 : 1200, where: false);
         if (options.Where) Game(output, "where it allocates, 1/60 s frames", 1f / 60f, build, steady, where: true);
     }
 

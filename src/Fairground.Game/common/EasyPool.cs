@@ -35,7 +35,7 @@ public sealed class EasyPool<T> where T : Component
     public T Spawn(Vector3 pos, Quaternion quaternion, Transform? parent)
     {
         // Skip copies destroyed while they sat idle (their parent can be destroyed by a scene change).
-        while (listObject.Count > 0 && listObject[0].IsDestroyed) TakeFirst();
+        while (listObject.Count > 0 && listObject[^1].IsDestroyed) TakeLast();
         if (listObject.Count == 0)
         {
             var obj = world.Instantiate(objectPool, parent);
@@ -43,12 +43,12 @@ public sealed class EasyPool<T> where T : Component
             return obj.GetComponent<T>() ?? obj.GetComponentInChildren<T>(includeInactive: true)
                 ?? throw new InvalidOperationException($"Template {objectPool} has no {typeof(T).Name}");
         }
-        var item = listObject[0];
+        var item = listObject[^1];
         item.SceneObject.SetActive(true);
         item.Transform.Position = pos;
         item.Transform.Rotation = quaternion;
         item.Transform.SetParent(parent, worldPositionStays: true);
-        TakeFirst();
+        TakeLast();
         return item;
     }
 
@@ -61,9 +61,10 @@ public sealed class EasyPool<T> where T : Component
         listObject.Add(objectClone);
     }
 
-    private void TakeFirst()
+    // From the end: taking the first shifted every idle copy down (a pile holds hundreds).
+    private void TakeLast()
     {
-        idle.Remove(listObject[0]);
-        listObject.RemoveAt(0);
+        idle.Remove(listObject[^1]);
+        listObject.RemoveAt(listObject.Count - 1);
     }
 }
