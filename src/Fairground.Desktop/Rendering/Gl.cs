@@ -53,6 +53,9 @@ internal static partial class Gl
     [LibraryImport("libGL.so.1", EntryPoint = "glClear")]
     public static partial void Clear(int mask);
 
+    [LibraryImport("libGL.so.1", EntryPoint = "glFlush")]
+    public static partial void Flush();
+
     [LibraryImport("libGL.so.1", EntryPoint = "glFinish")]
     public static partial void Finish();
 

@@ -20,6 +20,7 @@ namespace Fairground.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     public const int ShadowSize = 2048;
+    private const int FlushEveryIndices = 15000;
     /// <summary>Largest half-width the shadow covers; bigger scenes get a shadow region that follows the camera.</summary>
     public const float MaxShadowRadius = 48f;
     private const float CellSize = 16f;
@@ -312,6 +313,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableTexture(frameShadow.Texture);
 
         Rlgl.SetCullFace(0); // the mirrored view turns outward faces into GL back faces
+        unflushedIndices = 0;
         for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingBuffers[i]);
         foreach (var kind in DrawOrder)
             if (kind != PrimitiveKind.Ring) DrawInstances(primitives[(int)kind], primitives[(int)kind].Opaque);
@@ -438,6 +440,24 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (b.TwoSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         VerticesDrawn += b.IndexCount;
+        FlushWhenDue(b.IndexCount);
+    }
+
+    /// <summary>Triangles sent since the last flush; the scene's big batches hand the rasteriser work in slices.</summary>
+    private int unflushedIndices;
+
+    /// <summary>
+    /// PERF: the software rasteriser only starts on a pass once it is flushed, and sorting triangles into
+    /// tiles happens on this thread, so one unbroken pass leaves its threads idle until the end. Flushing
+    /// every few thousand triangles lets them shade the first slices while later ones are still being sent
+    /// (about 1.5 ms of a 17 ms bench frame). A slice costs a reload of the target's tiles, so not smaller.
+    /// </summary>
+    private void FlushWhenDue(int indices)
+    {
+        unflushedIndices += indices;
+        if (unflushedIndices < FlushEveryIndices) return;
+        Gl.Flush();
+        unflushedIndices = 0;
     }
 
     private void DrawInstances(MeshSlot slot, InstanceBucket bucket)
@@ -448,6 +468,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (slot.TwoSided) Rlgl.EnableBackfaceCulling();
         DrawCalls++;
         VerticesDrawn += bucket.Count * slot.Geometry.Indices.Length;
+        FlushWhenDue(bucket.Count * slot.Geometry.Indices.Length);
     }
 
     private void BeginDepth()
