@@ -78,8 +78,10 @@ public static class DesktopHost
         world.MakeCurrent();
         bool screenshot = options.Screenshot != null;
         int frames = 0;
+        bool stickShown = false, collected = false;
 
-        while (!Raylib.WindowShouldClose())
+        // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
+        void Prepare()
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Fairground.Game.SettingPopup.Toggle();
@@ -91,20 +93,27 @@ public static class DesktopHost
             // The bot steers between frames; a person's stick or keys take over while they are used.
             float botH = world.Input.HorizontalAxis, botV = world.Input.VerticalAxis;
             // Screens and ads cover the park: the stick hides and lets go under them.
-            bool stickShown = !Talvo.Common.UIManager.IsScreenOpenBesides<Fairground.Game.MainPopup>()
+            stickShown = !Talvo.Common.UIManager.IsScreenOpenBesides<Fairground.Game.MainPopup>()
                 && Fairground.Game.AdOverlay.Current(world) == null;
             input.Update(world, stickShown);
             if (options.Autoplay && world.Input.HorizontalAxis == 0f && world.Input.VerticalAxis == 0f) world.Input.SetAxes(botH, botV);
             world.Step(dt);
             world.Audio.Update();
             particles.Update(world, dt);
-            var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
 
+            collected = w > 0 && h > 0;
+            if (!collected) return;
+            var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
+            renderer.Collect(world, pose, w / (float)h);
+            particles.AppendTo(renderer.ExtrasOpaque);
+        }
+
+        Prepare();
+        while (!Raylib.WindowShouldClose())
+        {
             Raylib.BeginDrawing();
-            if (w > 0 && h > 0)
+            if (collected)
             {
-                renderer.Collect(world, pose, w / (float)h);
-                particles.AppendTo(renderer.ExtrasOpaque);
                 renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 ui.JoystickKnob = input.Stick.Knob;
                 ui.Draw(world);
@@ -117,6 +126,10 @@ public static class DesktopHost
                 Raylib.EndDrawing();
                 return saved ? 0 : 1;
             }
+            // PERF: the software rasteriser draws this frame on its threads while this one readies the next;
+            // the input read for it is the one polled a frame ago.
+            SceneRenderer.Submit();
+            Prepare();
             Raylib.EndDrawing();
             if (frames == 1) log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
         }

@@ -39,6 +39,8 @@ internal static class ParkBench
                 var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
                 renderer.Collect(world, pose, DesktopHost.Width / (float)DesktopHost.Height);
                 particles.AppendTo(renderer.ExtrasOpaque);
+            }, () =>
+            {
                 renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 ui.Draw(world);
             }, out long bytes);

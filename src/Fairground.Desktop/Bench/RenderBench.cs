@@ -42,12 +42,11 @@ public static class RenderBench
                 sw.Restart();
                 renderer.Collect(world, world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime), DesktopHost.Width / (float)DesktopHost.Height);
                 collect += sw.Elapsed.TotalMilliseconds;
-                renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-            }, out long bytes);
-            var plain = Measure(world, () => DrawPlain(world), out _);
+            }, () => renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), out long bytes);
+            var plain = Measure(world, () => { }, () => DrawPlain(world), out _);
             log.Info($"Render bench, {DesktopHost.Width}x{DesktopHost.Height}, no multisampling (edge-smoothing pass), vsync off: {StaticCount} static primitives + {FigureCount} figures ({FigureCount * 6} moving parts)");
             log.Info($"  batched, lit, shadowed   : median {ours.Median:0.00} ms, p99 {ours.P99:0.00} ms, {renderer.DrawCalls} draw calls, {renderer.VerticesDrawn / 3} triangles, static batches built {renderer.StaticBuilds}x, static shadow {renderer.StaticBakes}x");
-            log.Info($"    CPU side (walk, cull, merge): {collect / (Frames + Warmup):0.00} ms a frame; {bytes} bytes allocated a frame; all threads incl. the rasteriser: {ours.CpuMs:0.0} ms CPU a frame");
+            log.Info($"    CPU side (walk, cull, merge): {collect / (Frames + Warmup + 1):0.00} ms a frame; {bytes} bytes allocated a frame; all threads incl. the rasteriser: {ours.CpuMs:0.0} ms CPU a frame");
             log.Info($"  plain raylib, no shadow  : median {plain.Median:0.00} ms, p99 {plain.P99:0.00} ms; {plain.CpuMs:0.0} ms CPU a frame");
             log.Info($"  (load average {LoadAverage()} on {Environment.ProcessorCount} cores while measuring)");
         }
@@ -58,20 +57,28 @@ public static class RenderBench
 
     internal static string LoadAverage() => File.Exists("/proc/loadavg") ? File.ReadAllText("/proc/loadavg").Split(' ')[0] : "?";
 
-    internal static (double Median, double P99, double CpuMs) Measure(World world, Action draw, out long bytesPerFrame)
+    /// <summary>
+    /// Frames as the game's window runs them: each is drawn, handed to the rasteriser, and then the world
+    /// steps and <paramref name="prepare"/> readies the next one before the buffers are swapped.
+    /// </summary>
+    internal static (double Median, double P99, double CpuMs) Measure(World world, Action prepare, Action draw, out long bytesPerFrame)
     {
         var process = Process.GetCurrentProcess();
         TimeSpan cpuStart = TimeSpan.Zero;
         var times = new double[Frames];
         var watch = new Stopwatch();
         long allocated = 0;
+        world.Step(1f / 60f);
+        prepare();
         for (int i = -Warmup; i < Frames; i++)
         {
             long before = GC.GetAllocatedBytesForCurrentThread();
             watch.Restart();
-            world.Step(1f / 60f);
             Raylib.BeginDrawing();
             draw();
+            SceneRenderer.Submit();
+            world.Step(1f / 60f);
+            prepare();
             Raylib.EndDrawing();
             watch.Stop();
             if (i == -1) { process.Refresh(); cpuStart = process.TotalProcessorTime; }

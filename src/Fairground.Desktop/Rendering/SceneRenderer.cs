@@ -351,6 +351,16 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (offscreen) SmoothToScreen(width, height);
     }
 
+    /// <summary>
+    /// Hands everything drawn so far this frame (scene and raylib's own batch) to the rasteriser, so it can
+    /// work while this thread goes on to the next frame before the buffers are swapped.
+    /// </summary>
+    public static void Submit()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Gl.Flush();
+    }
+
     /// <summary>Draws through the scene target and the edge-smoothing pass (the window has no multisampling).</summary>
     public bool SmoothEdges { get; set; } = true;
 
