@@ -20,7 +20,7 @@ namespace Fairground.Desktop;
 internal sealed unsafe class SceneRenderer : IDisposable
 {
     public const int ShadowSize = 2048;
-    private const int FlushEveryIndices = 15000;
+    private const int FlushEveryIndices = 30000;
     /// <summary>Largest half-width the shadow covers; bigger scenes get a shadow region that follows the camera.</summary>
     public const float MaxShadowRadius = 48f;
     private const float CellSize = 16f;
@@ -459,8 +459,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>
     /// PERF: the software rasteriser only starts on a pass once it is flushed, and sorting triangles into
     /// tiles happens on this thread, so one unbroken pass leaves its threads idle until the end. Flushing
-    /// every few thousand triangles lets them shade the first slices while later ones are still being sent
-    /// (about 1.5 ms of a 17 ms bench frame). A slice costs a reload of the target's tiles, so not smaller.
+    /// every ten thousand triangles or so lets them shade the first slices while later ones are still being
+    /// sent (1–1.5 ms of a 17 ms bench frame; slices of 3 000–5 000 did no better once the next frame's
+    /// preparation overlaps the rasteriser). A slice costs a reload of the target's tiles, so not smaller.
     /// </summary>
     private void FlushWhenDue(int indices)
     {
