@@ -24,8 +24,6 @@ internal static partial class Gl
     public const int DepthComponent16 = 0x81A5;
     public const int UnsignedShort = 0x1403;
     public const int DepthBufferBit = 0x0100;
-    public const int ReadFramebuffer = 0x8CA8;
-    public const int DrawFramebuffer = 0x8CA9;
     public const int PolygonOffsetFill = 0x8037;
     public const int CullFace = 0x0B44;
 
@@ -64,7 +62,4 @@ internal static partial class Gl
 
     [LibraryImport("libGL.so.1", EntryPoint = "glTexImage2D")]
     public static unsafe partial void TexImage2D(int target, int level, int internalFormat, int width, int height, int border, int format, int type, void* pixels);
-
-    [LibraryImport("raylib", EntryPoint = "rlBlitFramebuffer")]
-    public static partial void BlitFramebuffer(int srcX, int srcY, int srcWidth, int srcHeight, int dstX, int dstY, int dstWidth, int dstHeight, int bufferMask);
 }

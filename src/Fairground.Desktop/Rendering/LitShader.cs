@@ -1,6 +1,6 @@
 namespace Fairground.Desktop;
 
-/// <summary>The colour pass: flat colours, sun and ambient light, PCF shadow, gloss, distance fog; the ring
+/// <summary>The colour pass: flat colours, sun and ambient light, PCF shadow from the static and the moving casters' maps, gloss, distance fog; the ring
 /// variant also cuts the ring's unfilled part away.</summary>
 internal sealed class LitShader : ShaderProgram
 {
@@ -10,6 +10,7 @@ internal sealed class LitShader : ShaderProgram
         LightViewProj = Uniform("uLightViewProj");
         NormalOffset = Uniform("uNormalOffset");
         ShadowSampler = Uniform("uShadow");
+        MovingShadowSampler = Uniform("uShadowMoving");
         Shadows = Uniform("uShadows");
         LightDirLoc = Uniform("uLightDir");
         LightColor = Uniform("uLightColor");
@@ -27,6 +28,7 @@ internal sealed class LitShader : ShaderProgram
     public int LightViewProj { get; }
     public int NormalOffset { get; }
     public int ShadowSampler { get; }
+    public int MovingShadowSampler { get; }
     public int Shadows { get; }
     public int LightDirLoc { get; }
     public int LightColor { get; }

@@ -46,7 +46,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SceneTarget target = new();
     private readonly uint emptyVao;
     private readonly ShadowMap staticShadow;
-    private readonly ShadowMap frameShadow;
+    // PERF: moving casters go into a map of their own, cleared each frame, and a pixel takes the darker of the
+    // two. Copying the static map into a per-frame map cost the frame thread about a millisecond of blitting.
+    private readonly ShadowMap movingShadow;
     private readonly BatchBuilder staticBuilder = new();
     private readonly BatchBuilder moving = new();
     // One set of chunks per detail level, and one more with every face for baking the static shadow.
@@ -77,11 +79,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Vector3 bakedRegionCenter;
     private Matrix4x4 lightViewProj;
     private int frame;
-    // The frame map holds the static map plus last frame's moving casters inside dirtyRect (texels, x0 y0 x1 y1);
-    // only that rectangle is restored from the static map, unless the static map changed since (frameMapBake).
-    private Vector3 casterMin, casterMax;
-    private (int X0, int Y0, int X1, int Y1) dirtyRect;
-    private int frameMapBake = -1;
 
     public SceneRenderer()
     {
@@ -106,8 +103,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         smooth = new EdgeSmoothShader();
         emptyVao = Rlgl.LoadVertexArray();
         staticShadow = new ShadowMap(ShadowSize);
-        frameShadow = new ShadowMap(ShadowSize);
-        ShadowsAvailable = staticShadow.Complete && frameShadow.Complete && lit.Ok && ringLit.Ok && depth.Ok;
+        movingShadow = new ShadowMap(ShadowSize);
+        ShadowsAvailable = staticShadow.Complete && movingShadow.Complete && lit.Ok && ringLit.Ok && depth.Ok;
     }
 
     public bool ShadowsAvailable { get; }
@@ -130,8 +127,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         frame++;
         foreach (var s in primitives) s.ClearFrame();
         for (int i = 0; i < bakedList.Count; i++) bakedList[i].ClearFrame();
-        casterMin = new Vector3(float.MaxValue);
-        casterMax = new Vector3(float.MinValue);
 
         ViewProj = ViewMath.View(pose.Position, pose.Rotation) * ViewMath.Perspective(pose.FieldOfView, aspect, Near, Far);
         ViewMath.Planes(ViewProj, frustum);
@@ -183,17 +178,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 int lod = LodFor(center, radius);
                 bool seen = visible && lod >= 0;
                 bool casts = caster && (visible || NearShadowRegion(center, radius));
-                if (casts) AddCasterBounds(center, radius);
                 // Casters go in once at the level the view needs (off screen, the coarsest); the shadow pass
                 // reuses the same vertices with its own list of triangles.
                 if (seen || casts) moving.Append(slot.Lods[seen ? lod : PrimitiveGeometry.LodCount - 1], m, c, material.Gloss, flags, seen: seen, casts: casts);
                 continue;
             }
-            if (caster)
-            {
-                slot.Shadow.Add(m, default, default);
-                AddCasterBounds(center, radius);
-            }
+            if (caster) slot.Shadow.Add(m, default, default);
             if (!visible) continue;
             float fill = r.Kind == PrimitiveKind.Ring ? MathEx.Clamp01(material.GetFloat("_Ratio", 1f)) : InstanceData.NoFill;
             var bucket = color.A < 0.999f ? slot.Transparent : slot.Opaque;
@@ -209,42 +199,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
         if (ShadowsOn) PrepareShadow(world);
         if ((frame & 255) == 0) ForgetUnusedMeshes();
-    }
-
-    private void AddCasterBounds(Vector3 center, float radius)
-    {
-        casterMin = Vector3.Min(casterMin, center - new Vector3(radius));
-        casterMax = Vector3.Max(casterMax, center + new Vector3(radius));
-    }
-
-    /// <summary>
-    /// PERF: copying the whole static map into the frame's map cost a millisecond a frame; the casters only
-    /// ever cover part of it, so only the part last frame's casters drew over is put back.
-    /// </summary>
-    private void RestoreFrameShadow()
-    {
-        (int X0, int Y0, int X1, int Y1) rect = frameMapBake == StaticBakes ? dirtyRect : (0, 0, ShadowSize, ShadowSize);
-        frameMapBake = StaticBakes;
-        frameShadow.BeginFrom(staticShadow, rect.X0, rect.Y0, rect.X1, rect.Y1);
-        dirtyRect = CasterRect();
-    }
-
-    /// <summary>The texels of the shadow map this frame's moving casters can touch, with a margin for the filter.</summary>
-    private (int X0, int Y0, int X1, int Y1) CasterRect()
-    {
-        if (casterMin.X > casterMax.X) return (0, 0, 0, 0);
-        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
-        for (int i = 0; i < 8; i++)
-        {
-            var corner = new Vector3((i & 1) != 0 ? casterMax.X : casterMin.X, (i & 2) != 0 ? casterMax.Y : casterMin.Y, (i & 4) != 0 ? casterMax.Z : casterMin.Z);
-            var p = Vector4.Transform(new Vector4(corner, 1f), lightViewProj);
-            float u = (p.X / p.W * 0.5f + 0.5f) * ShadowSize, v = (p.Y / p.W * 0.5f + 0.5f) * ShadowSize;
-            x0 = MathF.Min(x0, u); y0 = MathF.Min(y0, v);
-            x1 = MathF.Max(x1, u); y1 = MathF.Max(y1, v);
-        }
-        const float pad = 4f;
-        int Clamp(float t) => (int)Math.Clamp(t, 0f, ShadowSize);
-        return (Clamp(MathF.Floor(x0 - pad)), Clamp(MathF.Floor(y0 - pad)), Clamp(MathF.Ceiling(x1 + pad)), Clamp(MathF.Ceiling(y1 + pad)));
     }
 
     /// <summary>Detail level for an object by its size on screen; -1 when it is too small to see.</summary>
@@ -288,7 +242,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         if (ShadowsOn)
         {
-            RestoreFrameShadow();
+            movingShadow.Begin();
             BeginDepth();
             for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingShadowBuffers[i]);
             DrawInstancedCasters(staticPass: false);
@@ -309,8 +263,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(lit.Id);
         SetLitUniforms(lit, world);
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.EnableTexture(movingShadow.Texture);
         Rlgl.ActiveTextureSlot(1);
-        Rlgl.EnableTexture(frameShadow.Texture);
+        Rlgl.EnableTexture(staticShadow.Texture);
 
         Rlgl.SetCullFace(0); // the mirrored view turns outward faces into GL back faces
         unflushedIndices = 0;
@@ -342,6 +298,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableDepthMask();
         }
 
+        Rlgl.ActiveTextureSlot(2);
+        Rlgl.DisableTexture();
+        Rlgl.ActiveTextureSlot(1);
         Rlgl.DisableTexture();
         Rlgl.ActiveTextureSlot(0);
         Rlgl.DisableShader();
@@ -429,6 +388,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetInt(lit.Shadows, ShadowsOn ? 1 : 0);
         lit.SetFloat(lit.NormalOffset, ShadowsOn ? 2.5f * regionRadius / ShadowSize : 0f);
         lit.SetInt(lit.ShadowSampler, 1);
+        lit.SetInt(lit.MovingShadowSampler, 2);
     }
 
     private static void Upload(BatchBuilder builder, List<BatchBuffer> buffers, bool shadowList = false)
@@ -704,7 +664,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var b in movingBuffers) b.Dispose();
         foreach (var b in movingShadowBuffers) b.Dispose();
         staticShadow.Dispose();
-        frameShadow.Dispose();
+        movingShadow.Dispose();
         lit.Dispose();
         ringLit.Dispose();
         depth.Dispose();

@@ -79,14 +79,16 @@ internal static class ShaderSource
         in vec3 vRing;
         #endif
         uniform sampler2DShadow uShadow;
+        uniform sampler2DShadow uShadowMoving;
         out vec4 fragColor;
 
         float shadowAt(vec3 p)
         {
             if (p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0) return 1.0;
-            // PERF: one filtered lookup, which compares the 2x2 texels around the point and blends them; the
-            // four-lookup 3x3 tent looked little softer and cost every pixel three more.
-            return texture(uShadow, p);
+            // PERF: one filtered lookup a map, which compares the 2x2 texels around the point and blends them;
+            // the four-lookup 3x3 tent looked little softer and cost every pixel three more. Scenery and moving
+            // casters have a map each (both in the sun's same projection); the darker one wins.
+            return min(texture(uShadow, p), texture(uShadowMoving, p));
         }
 
         void main()

@@ -8,8 +8,8 @@ internal sealed class ShadowMap : IDisposable
     public ShadowMap(int size)
     {
         Size = size;
-        // PERF: 16-bit depth, half the bytes of rlgl's 24-in-32: the static map is copied into the frame's
-        // map every frame, and the sun's range of about 150 units still resolves to a few millimetres.
+        // PERF: 16-bit depth, half the bytes of rlgl's 24-in-32 to clear and to read for every pixel, and the
+        // sun's range of about 150 units still resolves to a few millimetres.
         uint id;
         unsafe { Gl.GenTextures(1, &id); }
         Texture = id;
@@ -42,17 +42,6 @@ internal sealed class ShadowMap : IDisposable
         Rlgl.EnableFramebuffer(Framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
         Gl.Clear(Gl.DepthBufferBit);
-    }
-
-    /// <summary>Binds the map as the render target, first copying <paramref name="source"/>'s depth over the texels x0..x1, y0..y1.</summary>
-    public void BeginFrom(ShadowMap source, int x0, int y0, int x1, int y1)
-    {
-        Rlgl.BindFramebuffer(Gl.ReadFramebuffer, source.Framebuffer);
-        Rlgl.BindFramebuffer(Gl.DrawFramebuffer, Framebuffer);
-        // rlgl passes these straight to glBlitFramebuffer: corners, not sizes.
-        if (x1 > x0 && y1 > y0) Gl.BlitFramebuffer(x0, y0, x1, y1, x0, y0, x1, y1, Gl.DepthBufferBit);
-        Rlgl.EnableFramebuffer(Framebuffer);
-        Rlgl.Viewport(0, 0, Size, Size);
     }
 
     public void Dispose()
