@@ -106,6 +106,7 @@ public static class DesktopHost
             var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
             renderer.Collect(world, pose, w / (float)h);
             particles.AppendTo(renderer.ExtrasOpaque);
+            renderer.DrawShadows();
         }
 
         Prepare();

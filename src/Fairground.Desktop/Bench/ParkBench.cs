@@ -39,6 +39,7 @@ internal static class ParkBench
                 var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
                 renderer.Collect(world, pose, DesktopHost.Width / (float)DesktopHost.Height);
                 particles.AppendTo(renderer.ExtrasOpaque);
+                renderer.DrawShadows();
             }, () =>
             {
                 renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());

@@ -42,6 +42,7 @@ public static class RenderBench
                 sw.Restart();
                 renderer.Collect(world, world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime), DesktopHost.Width / (float)DesktopHost.Height);
                 collect += sw.Elapsed.TotalMilliseconds;
+                renderer.DrawShadows();
             }, () => renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight()), out long bytes);
             var plain = Measure(world, () => { }, () => DrawPlain(world), out _);
             log.Info($"Render bench, {DesktopHost.Width}x{DesktopHost.Height}, no multisampling (edge-smoothing pass), vsync off: {StaticCount} static primitives + {FigureCount} figures ({FigureCount * 6} moving parts)");

@@ -234,21 +234,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Renders the shadow and colour passes into the current framebuffer of the given size.</summary>
     public void Draw(World world, int width, int height)
     {
-        Rlgl.DrawRenderBatchActive();
-        DrawCalls = 0;
-        VerticesDrawn = 0;
-        Upload(moving, movingBuffers);
-        if (ShadowsOn) Upload(moving, movingShadowBuffers, shadowList: true);
-
-        if (ShadowsOn)
-        {
-            movingShadow.Begin();
-            BeginDepth();
-            for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingShadowBuffers[i]);
-            DrawInstancedCasters(staticPass: false);
-            EndDepth();
-            Rlgl.DisableFramebuffer();
-        }
+        DrawShadows();
 
         // The scene goes to its own target for the edge-smoothing pass, cleared only now so the shadow pass
         // before it does not force a separate clear of the window.
@@ -318,6 +304,35 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         Rlgl.DrawRenderBatchActive();
         Gl.Flush();
+    }
+
+    /// <summary>The frame whose batches were last uploaded and whose moving casters are in their map.</summary>
+    private int shadowsDrawnFor = -1;
+
+    /// <summary>
+    /// Uploads the collected frame's batches and draws its moving casters into their shadow map, once a frame.
+    /// PERF: the window calls it right after <see cref="Collect"/>, before the previous frame's buffers are
+    /// swapped, so the rasteriser has the map done when the colour pass samples it; otherwise that pass waited
+    /// for it (1.5–2 ms). <see cref="Draw"/> calls it itself when nobody did.
+    /// </summary>
+    public void DrawShadows()
+    {
+        if (shadowsDrawnFor == frame) return;
+        shadowsDrawnFor = frame;
+        Rlgl.DrawRenderBatchActive();
+        DrawCalls = 0;
+        VerticesDrawn = 0;
+        Upload(moving, movingBuffers);
+        if (!ShadowsOn) return;
+        Upload(moving, movingShadowBuffers, shadowList: true);
+        movingShadow.Begin();
+        BeginDepth();
+        for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingShadowBuffers[i]);
+        DrawInstancedCasters(staticPass: false);
+        EndDepth();
+        Rlgl.DisableFramebuffer();
+        Gl.Flush();
+        unflushedIndices = 0;
     }
 
     /// <summary>Draws through the scene target and the edge-smoothing pass (the window has no multisampling).</summary>
