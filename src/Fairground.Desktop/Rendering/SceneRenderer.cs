@@ -235,6 +235,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         DrawShadows();
+        // The frame's counts start with its shadow pass, which may have been drawn before the last swap.
+        DrawCalls = shadowDrawCalls;
+        VerticesDrawn = shadowVertices;
 
         // The scene goes to its own target for the edge-smoothing pass, cleared only now so the shadow pass
         // before it does not force a separate clear of the window.
@@ -308,6 +311,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The frame whose batches were last uploaded and whose moving casters are in their map.</summary>
     private int shadowsDrawnFor = -1;
+    private int shadowDrawCalls, shadowVertices;
 
     /// <summary>
     /// Uploads the collected frame's batches and draws its moving casters into their shadow map, once a frame.
@@ -320,11 +324,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadowsDrawnFor == frame) return;
         shadowsDrawnFor = frame;
         Rlgl.DrawRenderBatchActive();
-        DrawCalls = 0;
-        VerticesDrawn = 0;
         Upload(moving, movingBuffers);
+        shadowDrawCalls = shadowVertices = 0;
         if (!ShadowsOn) return;
         Upload(moving, movingShadowBuffers, shadowList: true);
+        // The counts keep showing the last whole frame until the next one is drawn.
+        int calls = DrawCalls, vertices = VerticesDrawn;
+        DrawCalls = VerticesDrawn = 0;
         movingShadow.Begin();
         BeginDepth();
         for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingShadowBuffers[i]);
@@ -333,6 +339,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableFramebuffer();
         Gl.Flush();
         unflushedIndices = 0;
+        shadowDrawCalls = DrawCalls;
+        shadowVertices = VerticesDrawn;
+        DrawCalls = calls;
+        VerticesDrawn = vertices;
     }
 
     /// <summary>Draws through the scene target and the edge-smoothing pass (the window has no multisampling).</summary>
