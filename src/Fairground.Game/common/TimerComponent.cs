@@ -30,10 +30,10 @@ public sealed class TimerComponent : Component, IFrameUpdate
         for (int i = 0; i < due.Count; i++)
         {
             var action = due[i].action;
-            long mark = probe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            var mark = new AllocationMark(probe);
             try { action(); }
             catch (Exception e) { World.Log.Error($"Delayed action failed: {e}"); }
-            if (probe != null && GC.GetAllocatedBytesForCurrentThread() - mark is > 0 and var bytes) probe("delayed", action, bytes);
+            mark.Report("delayed", action);
         }
         due.Clear();
         if (delayedActions.Count == 0) Enabled = false;

@@ -63,12 +63,10 @@ internal sealed class UpdateList<T> where T : class
             {
                 var item = items[i];
                 if (item == null) continue;
-                long mark = probe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+                var mark = new AllocationMark(probe);
                 try { call(item); }
                 catch (Exception e) { World.Current.Log.Error($"Update of {item} failed: {e}"); }
-                if (probe == null) continue;
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
-                if (bytes > 0) probe(phase, item, bytes);
+                mark.Report(phase, item);
             }
         }
         finally

@@ -200,9 +200,9 @@ public sealed class World
             Time.FixedAccumulator -= Time.FixedDeltaTime;
             Time.BeginFixedStep();
             physicsUpdates.ForEach(static u => u.FixedUpdate(), "fixed", AllocationProbe);
-            long mark = Mark();
+            var mark = new AllocationMark(AllocationProbe);
             Physics.Step(Time.FixedDeltaTime);
-            Probe("physics", null, mark);
+            mark.Report("physics", null);
             Time.EndFixedStep();
             steps++;
         }
@@ -212,18 +212,9 @@ public sealed class World
         Routines.Update(AllocationProbe);
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime, AllocationProbe);
         lateUpdates.ForEach(static u => u.LateUpdate(), "late", AllocationProbe);
-        long flush = Mark();
+        var flush = new AllocationMark(AllocationProbe);
         FlushDestroyed();
-        Probe("destroy", null, flush);
-    }
-
-    private long Mark() => AllocationProbe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
-
-    private void Probe(string phase, object? who, long mark)
-    {
-        if (AllocationProbe == null) return;
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
-        if (bytes > 0) AllocationProbe(phase, who, bytes);
+        flush.Report("destroy", null);
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
@@ -277,9 +268,9 @@ public sealed class World
             if (!c.Started && c.IsActiveAndEnabled)
             {
                 starting = c; // a Start that re-enables its own component must not register it twice
-                long mark = Mark();
+                var mark = new AllocationMark(AllocationProbe);
                 Guard(c, static x => x.CallStart(), "Start");
-                Probe("start", c, mark);
+                mark.Report("start", c);
                 starting = null;
                 if (c.Live) Register(c);
             }

@@ -522,8 +522,7 @@ public sealed class PhysicsWorld
             var h = items![i];
             var c = (Component)h;
             if (!c.IsActiveAndEnabled) continue;
-            var probe = world.AllocationProbe;
-            long mark = probe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+            var mark = new AllocationMark(world.AllocationProbe);
             try
             {
                 switch (kind)
@@ -537,7 +536,7 @@ public sealed class PhysicsWorld
             {
                 world.Log.Error($"OnTrigger{kind} of {c} failed: {ex}");
             }
-            if (probe != null && GC.GetAllocatedBytesForCurrentThread() - mark is > 0 and var bytes) probe("trigger", c, bytes);
+            mark.Report("trigger", c);
         }
     }
 

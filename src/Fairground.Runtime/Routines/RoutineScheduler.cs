@@ -118,16 +118,10 @@ public sealed class RoutineScheduler
         {
             var e = running[i];
             if (!e.Running || !Due(e)) continue;
-            if (probe == null)
-            {
-                if (!Advance(e)) Finish(e);
-                continue;
-            }
-            var owner = e.Owner;
-            long mark = GC.GetAllocatedBytesForCurrentThread();
+            var owner = e.Owner; // read first: finishing lets go of it
+            var mark = new AllocationMark(probe);
             if (!Advance(e)) Finish(e);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
-            if (bytes > 0) probe("routine", owner, bytes);
+            mark.Report("routine", owner);
         }
         walking = false;
         running.RemoveAll(static e => !e.Running);

@@ -203,14 +203,13 @@ public sealed class TweenEngine
             }
             // Named by what the tween calls back into, else by what it moves (read before the tick may reset it).
             object? who = (object?)c.OnValue ?? (object?)c.OnUpdate ?? (object?)c.OnComplete ?? c.Target;
-            long mark = GC.GetAllocatedBytesForCurrentThread();
+            var mark = new AllocationMark(probe);
             Tick(c);
-            long bytes = GC.GetAllocatedBytesForCurrentThread() - mark;
-            if (bytes > 0) probe("tween", who, bytes);
+            mark.Report("tween", who);
         }
-        long compact = probe != null ? GC.GetAllocatedBytesForCurrentThread() : 0;
+        var compact = new AllocationMark(probe);
         if (dead > 0) Compact();
-        if (probe != null && GC.GetAllocatedBytesForCurrentThread() - compact is > 0 and var b) probe("tween", null, b);
+        compact.Report("tween", null);
     }
 
     private void Tick(TweenCore c)
