@@ -1,7 +1,7 @@
 namespace Fairground.Desktop;
 
-/// <summary>The colour pass: flat colours, sun and ambient light, PCF shadow from the static and the moving casters' maps, gloss, distance fog; the ring
-/// variant also cuts the ring's unfilled part away.</summary>
+/// <summary>The colour pass: flat colours, sun and ambient light, PCF shadow from the static and the moving
+/// casters' maps, gloss, distance fog; the ring variant also cuts the ring's unfilled part away.</summary>
 internal sealed class LitShader : ShaderProgram
 {
     public LitShader(bool ring) : base(Variant(ShaderSource.LitVertex, ring), Variant(ShaderSource.LitFragment, ring))
@@ -18,7 +18,6 @@ internal sealed class LitShader : ShaderProgram
         Camera = Uniform("uCamera");
         FogColor = Uniform("uFogColor");
         Fog = Uniform("uFog");
-
     }
 
     private static string Variant(string source, bool ring) =>
@@ -36,5 +35,4 @@ internal sealed class LitShader : ShaderProgram
     public int Camera { get; }
     public int FogColor { get; }
     public int Fog { get; }
-
 }

@@ -14,9 +14,9 @@ internal static class PrimitiveGeometry
 {
     public const int FloatsPerVertex = 12;
     public const float RingInner = 0.36f;
-    /// <summary>Detail levels: sides around and rings from pole to pole of the round primitives.
     public const int LodCount = 3;
-    /// Rings stay even so a capsule splits at its equator.</summary>
+    /// <summary>Detail levels: sides around and rings from pole to pole of the round primitives. Rings stay
+    /// even so a capsule splits at its equator.</summary>
     private static readonly (int Sides, int Rings)[] Lods = [(8, 4), (6, 4), (4, 2)];
 
     public static Geometry Build(PrimitiveKind kind, int lod = 0)

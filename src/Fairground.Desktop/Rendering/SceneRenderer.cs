@@ -12,9 +12,8 @@ namespace Fairground.Desktop;
 /// merged on the CPU: static scenery once (rebuilt only when it changes) into chunks of ground cells that
 /// are culled whole, moving meshes every frame into a few big vertex arrays. Rings (their fill is per
 /// object), see-through materials and huge baked meshes are drawn instanced per primitive kind instead.
-/// Static scenery's shadow is rendered once into its own depth map; the frame's map is a copy of it with the
-/// moving casters added, and each frame puts back only the part that last frame's casters covered. All
-/// per-frame arrays are reused. The colour pass draws into its own target, and a full-screen pass smooths
+/// Static scenery's shadow is rendered once into its own depth map; moving casters are drawn each frame into
+/// a second map, and a pixel takes the darker of the two. All per-frame arrays are reused. The colour pass draws into its own target, and a full-screen pass smooths
 /// its edges on the way to the window (cheaper here than multisampling).
 /// </summary>
 internal sealed unsafe class SceneRenderer : IDisposable
@@ -111,8 +110,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     public int StaticBuilds { get; private set; }
     public int StaticBakes { get; private set; }
+    /// <summary>Draw calls of the last whole frame, its shadow pass included.</summary>
     public int DrawCalls { get; private set; }
     public int VerticesDrawn { get; private set; }
+    // The frame in progress, published by Draw when it is done.
+    private int calls, vertices;
     public Matrix4x4 ViewProj { get; private set; }
     public Vector3 CameraPosition { get; private set; }
     public Vector3 LightDir { get; private set; }
@@ -235,17 +237,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(World world, int width, int height)
     {
         DrawShadows();
-        // The frame's counts start with its shadow pass, which may have been drawn before the last swap.
-        DrawCalls = shadowDrawCalls;
-        VerticesDrawn = shadowVertices;
 
         // The scene goes to its own target for the edge-smoothing pass, cleared only now so the shadow pass
         // before it does not force a separate clear of the window.
         bool offscreen = SmoothEdges && smooth.Ok && target.Ensure(width, height);
         if (offscreen) Rlgl.EnableFramebuffer(target.Framebuffer);
         Rlgl.Viewport(0, 0, width, height);
-        var sky = world.Rendering.SkyColor;
-        Rlgl.ClearColor(ToByte(sky.R), ToByte(sky.G), ToByte(sky.B), 255);
+        var sky = UiRenderer.ToRl(world.Rendering.SkyColor);
+        Rlgl.ClearColor(sky.R, sky.G, sky.B, 255);
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
@@ -297,6 +296,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
         if (offscreen) SmoothToScreen(width, height);
+        DrawCalls = calls;
+        VerticesDrawn = vertices;
     }
 
     /// <summary>
@@ -311,7 +312,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     /// <summary>The frame whose batches were last uploaded and whose moving casters are in their map.</summary>
     private int shadowsDrawnFor = -1;
-    private int shadowDrawCalls, shadowVertices;
 
     /// <summary>
     /// Uploads the collected frame's batches and draws its moving casters into their shadow map, once a frame.
@@ -324,13 +324,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (shadowsDrawnFor == frame) return;
         shadowsDrawnFor = frame;
         Rlgl.DrawRenderBatchActive();
+        calls = vertices = 0; // the frame's counts start with its shadow pass
         Upload(moving, movingBuffers);
-        shadowDrawCalls = shadowVertices = 0;
         if (!ShadowsOn) return;
         Upload(moving, movingShadowBuffers, shadowList: true);
-        // The counts keep showing the last whole frame until the next one is drawn.
-        int calls = DrawCalls, vertices = VerticesDrawn;
-        DrawCalls = VerticesDrawn = 0;
         movingShadow.Begin();
         BeginDepth();
         for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingShadowBuffers[i]);
@@ -339,10 +336,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableFramebuffer();
         Gl.Flush();
         unflushedIndices = 0;
-        shadowDrawCalls = DrawCalls;
-        shadowVertices = VerticesDrawn;
-        DrawCalls = calls;
-        VerticesDrawn = vertices;
     }
 
     /// <summary>Draws through the scene target and the edge-smoothing pass (the window has no multisampling).</summary>
@@ -364,10 +357,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
         Rlgl.EnableColorBlend();
-        DrawCalls++;
+        calls++;
     }
-
-    private static byte ToByte(float v) => (byte)Math.Clamp(MathF.Round(v * 255f), 0f, 255f);
 
     private BatchBuffer?[] visibleStatic = new BatchBuffer?[64];
     private float[] visibleDistance = new float[64];
@@ -433,8 +424,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (b.TwoSided) Rlgl.DisableBackfaceCulling();
         b.Draw();
         if (b.TwoSided) Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
-        VerticesDrawn += b.IndexCount;
+        calls++;
+        vertices += b.IndexCount;
         FlushWhenDue(b.IndexCount);
     }
 
@@ -462,8 +453,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         if (slot.TwoSided) Rlgl.DisableBackfaceCulling();
         slot.Mesh.Draw(0, bucket.Items, bucket.Count);
         if (slot.TwoSided) Rlgl.EnableBackfaceCulling();
-        DrawCalls++;
-        VerticesDrawn += bucket.Count * slot.Geometry.Indices.Length;
+        calls++;
+        vertices += bucket.Count * slot.Geometry.Indices.Length;
         FlushWhenDue(bucket.Count * slot.Geometry.Indices.Length);
     }
 
@@ -497,7 +488,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             if (slot.TwoSided) Rlgl.DisableBackfaceCulling();
             slot.Mesh.Draw(1, bucket.Items, bucket.Count);
             if (slot.TwoSided) Rlgl.EnableBackfaceCulling();
-            DrawCalls++;
+            calls++;
         }
         foreach (var s in primitives) Casters(s);
         foreach (var s in bakedList) Casters(s);
