@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Fairground.Runtime;
 using Talvo.Common;
@@ -513,30 +512,19 @@ public sealed class TrainRoom : Room
     public void Save()
     {
         // PERF: saved after every run and repair; the few texts the counters make are looked up, not rebuilt.
-        if (listBrokenTrain.Count <= MaxStackCounters)
-        {
-            Span<char> text = stackalloc char[2 + MaxStackCounters * 12];
-            int n = 0;
-            text[n++] = '[';
-            for (int i = 0; i < listBrokenTrain.Count; i++)
-            {
-                if (i > 0) text[n++] = ',';
-                listBrokenTrain[i].TryFormat(text[n..], out int digits, default, CultureInfo.InvariantCulture);
-                n += digits;
-            }
-            text[n++] = ']';
-            World.Store.SetString(Key, savedTexts.Get(text[..n]));
-            return;
-        }
-        var sb = new StringBuilder(2 + listBrokenTrain.Count * 2);
-        sb.Append('[');
+        Span<char> text = listBrokenTrain.Count <= MaxStackCounters
+            ? stackalloc char[2 + MaxStackCounters * 12]
+            : new char[2 + listBrokenTrain.Count * 12];
+        int n = 0;
+        text[n++] = '[';
         for (int i = 0; i < listBrokenTrain.Count; i++)
         {
-            if (i > 0) sb.Append(',');
-            sb.Append(listBrokenTrain[i].ToString(CultureInfo.InvariantCulture));
+            if (i > 0) text[n++] = ',';
+            listBrokenTrain[i].TryFormat(text[n..], out int digits, default, CultureInfo.InvariantCulture);
+            n += digits;
         }
-        sb.Append(']');
-        World.Store.SetString(Key, sb.ToString());
+        text[n++] = ']';
+        World.Store.SetString(Key, savedTexts.Get(text[..n]));
     }
 
     /// <summary>
