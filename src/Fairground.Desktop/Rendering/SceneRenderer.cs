@@ -64,7 +64,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float undersideCut = HiddenUndersideHeight;
     private float lodScale = 1000f;
     private readonly List<BatchBuffer> movingBuffers = new();
-    private readonly List<BatchBuffer> movingShadowBuffers = new();
     private readonly List<(long Key, MeshRenderer Renderer, Geometry? Piece)> staticScratch = new();
     private readonly Dictionary<MeshData, (Matrix4x4 Placed, List<(int Cx, int Cz, Geometry Piece)> Pieces)> splitMeshes = new();
 
@@ -327,10 +326,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
         calls = vertices = 0; // the frame's counts start with its shadow pass
         Upload(moving, movingBuffers);
         if (!ShadowsOn) return;
-        Upload(moving, movingShadowBuffers, shadowList: true);
+        for (int i = 0; i < moving.ChunkCount; i++) movingBuffers[i].UploadShadow(moving[i].ShadowIndices, moving[i].ShadowIndexCount);
         movingShadow.Begin();
         BeginDepth();
-        for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingShadowBuffers[i]);
+        for (int i = 0; i < moving.ChunkCount; i++) DrawBatch(movingBuffers[i], shadowList: true);
         DrawInstancedCasters(staticPass: false);
         EndDepth();
         Rlgl.DisableFramebuffer();
@@ -407,26 +406,27 @@ internal sealed unsafe class SceneRenderer : IDisposable
         lit.SetInt(lit.MovingShadowSampler, 2);
     }
 
-    private static void Upload(BatchBuilder builder, List<BatchBuffer> buffers, bool shadowList = false)
+    private static void Upload(BatchBuilder builder, List<BatchBuffer> buffers)
     {
         for (int i = 0; i < builder.ChunkCount; i++)
         {
             if (i == buffers.Count) buffers.Add(new BatchBuffer());
             var c = builder[i];
-            if (shadowList) buffers[i].Upload(c.Vertices, c.VertexCount, c.ShadowIndices, c.ShadowIndexCount);
-            else buffers[i].Upload(c.Vertices, c.VertexCount, c.Indices, c.IndexCount);
+            buffers[i].Upload(c.Vertices, c.VertexCount, c.Indices, c.IndexCount);
         }
     }
 
-    private void DrawBatch(BatchBuffer b)
+    private void DrawBatch(BatchBuffer b, bool shadowList = false)
     {
-        if (b.IndexCount == 0) return;
+        int count = shadowList ? b.ShadowIndexCount : b.IndexCount;
+        if (count == 0) return;
         if (b.TwoSided) Rlgl.DisableBackfaceCulling();
-        b.Draw();
+        if (shadowList) b.DrawShadow();
+        else b.Draw();
         if (b.TwoSided) Rlgl.EnableBackfaceCulling();
         calls++;
-        vertices += b.IndexCount;
-        FlushWhenDue(b.IndexCount);
+        vertices += count;
+        FlushWhenDue(count);
     }
 
     /// <summary>Triangles sent since the last flush; the scene's big batches hand the rasteriser work in slices.</summary>
@@ -678,7 +678,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         foreach (var list in staticBuffers)
             foreach (var b in list) b.Dispose();
         foreach (var b in movingBuffers) b.Dispose();
-        foreach (var b in movingShadowBuffers) b.Dispose();
         staticShadow.Dispose();
         movingShadow.Dispose();
         lit.Dispose();
