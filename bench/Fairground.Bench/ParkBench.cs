@@ -42,6 +42,8 @@ public static class ParkBench
     private static void Game(TextWriter output, string label, float frame, double build, double steady, bool where)
     {
         using var host = SimHost.Boot(new ParkBoot { AdNetwork = new ScriptedAdNetwork() }, seed: 1, frame: frame);
+        // As the game runs: its log is not kept in memory (tests keep it to read it).
+        host.Log.Capture = false;
         var bot = AutoplayBot.Attach(host.World);
         var happened = new Happenings(host, bot);
         var trace = where ? new Trace(host, happened) : null;
@@ -225,11 +227,14 @@ public static class ParkBench
     private sealed class Trace
     {
         // The build-up allocates in many frames; every steady frame is worth seeing.
-        private const int MaxBuildLines = 60, MaxSteadyLines = 300;
+        private const int MaxBuildLines = 60, MaxSteadyLines = 300, MaxLine = 80;
         private readonly SimHost host;
         private readonly Happenings happened;
         private readonly (string Phase, object? Who, long Bytes)[] probes = new (string, object?, long)[4096];
-        private readonly string[] lines = new string[256];
+        // A frame's log lines, copied into one buffer: making strings of them would count in the frame.
+        private readonly char[] lineChars = new char[256 * 80];
+        private readonly (int Start, int Length)[] lines = new (int, int)[256];
+        private int lineCharCount;
         private int probeCount, lineCount, buildFrames, steadyFrames;
         private readonly List<string> frames = new();
         private readonly Dictionary<string, (long Bytes, int Times)> byWhoWhole = new();
@@ -242,7 +247,11 @@ public static class ParkBench
             host.World.AllocationProbe = Record;
             host.Log.LineWritten += line =>
             {
-                if (lineCount < lines.Length) lines[lineCount++] = line;
+                var kept = line[..Math.Min(line.Length, MaxLine)];
+                if (lineCount == lines.Length || lineCharCount + kept.Length > lineChars.Length) return;
+                kept.CopyTo(lineChars.AsSpan(lineCharCount));
+                lines[lineCount++] = (lineCharCount, kept.Length);
+                lineCharCount += kept.Length;
             };
         }
 
@@ -250,6 +259,7 @@ public static class ParkBench
         {
             probeCount = 0;
             lineCount = 0;
+            lineCharCount = 0;
         }
 
         private void Record(string phase, object? who, long bytes)
@@ -261,7 +271,7 @@ public static class ParkBench
         {
             var world = host.World;
             var parts = new List<string>(happened.Notes);
-            for (int i = 0; i < lineCount; i++) parts.Add($"log \"{Shorten(lines[i])}\"");
+            for (int i = 0; i < lineCount; i++) parts.Add($"log \"{Shorten(new string(lineChars, lines[i].Start, lines[i].Length))}\"");
             var who = new List<string>();
             for (int i = 0; i < probeCount; i++)
             {
@@ -307,6 +317,6 @@ public static class ParkBench
             _ => who.GetType().Name,
         };
 
-        private static string Shorten(string line) => line.Length <= 80 ? line : line[..77] + "...";
+        private static string Shorten(string line) => line.Length < MaxLine ? line : line[..(MaxLine - 3)] + "...";
     }
 }

@@ -8,7 +8,8 @@ namespace Fairground.Desktop;
 
 /// <summary>
 /// PERF: raylib's string overloads re-encode to UTF-8 on every call. Each UiText keeps its encoded bytes and
-/// measured size here and re-encodes only when its Version moves; entries go with their UiText.
+/// measured size here and re-encodes, into the same buffer while it is long enough, only when its Version moves;
+/// entries go with their UiText.
 /// </summary>
 internal sealed unsafe class TextCache
 {
@@ -41,7 +42,11 @@ internal sealed unsafe class TextCache
         }
         if (e.Version != text.Version)
         {
-            e.Utf8 = Encoding.UTF8.GetBytes(text.Text + "\0");
+            var chars = text.Chars;
+            int bytes = Encoding.UTF8.GetByteCount(chars);
+            if (e.Utf8.Length < bytes + 1) e.Utf8 = new byte[Math.Max(bytes + 1, e.Utf8.Length * 2)];
+            Encoding.UTF8.GetBytes(chars, e.Utf8);
+            e.Utf8[bytes] = 0;
             e.Version = text.Version;
             e.MeasuredSize = -1f;
         }
@@ -50,7 +55,7 @@ internal sealed unsafe class TextCache
 
     private sealed class Entry
     {
-        public byte[] Utf8 = [0];
+        public byte[] Utf8 = new byte[64];
         public int Version;
         public Vector2 Measured;
         public float MeasuredSize = -1f;

@@ -112,7 +112,7 @@ internal sealed class UiRenderer
 
     private void DrawText(UiText t)
     {
-        if (t.Text.Length == 0) return;
+        if (t.Chars.IsEmpty) return;
         var r = t.ScreenRect;
         float size = t.FontSize * t.Scale * MathF.Abs(t.Transform.LocalScale.Y);
         if (size < 1f) return;

@@ -28,7 +28,6 @@ public sealed class CashLabel : Component, IFrameUpdate
     private float elapsed = CountTime;
     private float punch = PunchTime;
     private int shown = int.MinValue;
-    private readonly CashText texts = new();
 
     /// <summary>The counter to refresh: the last one enabled.</summary>
     public static CashLabel? Current
@@ -116,7 +115,7 @@ public sealed class CashLabel : Component, IFrameUpdate
     {
         if (text == null || value == shown) return;
         shown = value;
-        text.Text = texts.Get(value);
+        text.SetCash(value);
     }
 
     private static int Saturate(long value) => value > int.MaxValue ? int.MaxValue : value < int.MinValue ? int.MinValue : (int)value;

@@ -35,7 +35,6 @@ public sealed class CashStorage : Component, IFrameUpdate
     private int hidden;    // saved bills beyond what the grid shows
     private int inFlight;  // cash on its way to a collector, not yet added
     // PERF: the collector stops at much the same spots, so the distance lines repeat.
-    private readonly TextCache distanceLines = new(256);
 
     /// <summary>What the pile still owes the balance; equals the saved count.</summary>
     public int Count => cashes.Count + hidden + inFlight;
@@ -98,7 +97,7 @@ public sealed class CashStorage : Component, IFrameUpdate
     {
         if (target == null || _cashManager == null) return;
         float distance = Vector3.Distance(Transform.Position, target.Position);
-        World.Log.Info(DistanceLine(distance));
+        LogDistance(distance);
 
         // Bills the grid could not show ride along with the first one, so the balance gets all of them.
         int extra = hidden;
@@ -115,15 +114,16 @@ public sealed class CashStorage : Component, IFrameUpdate
         Save();
     }
 
-    // The line is written into stack buffers and looked up, so a distance already logged costs nothing; the
-    // number is formatted apart because a float with a format costs an allocation inside an interpolation.
-    private string DistanceLine(float distance)
+    // The line is written into a stack buffer and logged from there. The number is formatted apart because a
+    // float with a format costs an allocation inside an interpolation.
+    private void LogDistance(float distance)
     {
         Span<char> number = stackalloc char[64];
         Span<char> line = stackalloc char[256];
         if (distance.TryFormat(number, out int digits, "0.00") && line.TryWrite($"{id} collect distance {number[..digits]}", out int n))
-            return distanceLines.Get(line[..n]);
-        return $"{id} collect distance {distance:0.00}";
+            World.Log.Info(line[..n]);
+        else
+            World.Log.Info($"{id} collect distance {distance:0.00}");
     }
 
     /// <summary>

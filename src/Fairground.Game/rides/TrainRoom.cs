@@ -465,7 +465,6 @@ public sealed class TrainRoom : Room
     }
 
     private const int MaxStackCounters = 32;
-    private readonly TextCache savedTexts = new(512);
 
     private void SetBroken()
     {
@@ -511,7 +510,7 @@ public sealed class TrainRoom : Room
 
     public void Save()
     {
-        // PERF: saved after every run and repair; the few texts the counters make are looked up, not rebuilt.
+        // PERF: saved after every run and repair, so the list is written from a buffer, not made a string.
         Span<char> text = listBrokenTrain.Count <= MaxStackCounters
             ? stackalloc char[2 + MaxStackCounters * 12]
             : new char[2 + listBrokenTrain.Count * 12];
@@ -524,7 +523,7 @@ public sealed class TrainRoom : Room
             n += digits;
         }
         text[n++] = ']';
-        World.Store.SetString(Key, savedTexts.Get(text[..n]));
+        World.Store.SetString(Key, text[..n]);
     }
 
     /// <summary>

@@ -36,6 +36,7 @@ public sealed class QueueLabel : Component
             foreach (var data in room.allData)
                 if (data.IsReady) standing++;
         int capacity = capacityTable != null ? (int)capacityTable.Value : 0;
-        text.Text = string.Format("{0}/{1}", standing, capacity);
+        Span<char> chars = stackalloc char[24];
+        if (chars.TryWrite($"{standing}/{capacity}", out int n)) text.SetText(chars[..n]);
     }
 }

@@ -84,7 +84,9 @@ public sealed class AdOverlay : Component, IFrameUpdate
         int secs = (int)MathF.Ceiling(left);
         if (secs == shownSeconds || countdown == null) return;
         shownSeconds = secs;
-        countdown.Text = kind == AdKind.Rewarded ? $"Reward in {secs} s" : $"Closes in {secs} s";
+        Span<char> chars = stackalloc char[32];
+        bool written = kind == AdKind.Rewarded ? chars.TryWrite($"Reward in {secs} s", out int n) : chars.TryWrite($"Closes in {secs} s", out n);
+        if (written) countdown.SetText(chars[..n]);
     }
 
     private void Finish(bool watchedToEnd)

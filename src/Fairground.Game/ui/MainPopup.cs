@@ -41,7 +41,6 @@ public sealed class MainPopup : UIPopup
     private Action? checkNotify;
     private Action? refreshDots;
     // The free-cash amount is set again at every change of the balance.
-    private readonly TextCache amounts = new(256);
     private Action? onUnlock;
     private Action? petUnlock;
     private Action<Room>? onEmptyItem;
@@ -103,7 +102,7 @@ public sealed class MainPopup : UIPopup
         int atm = ATM.AtmCashValue;
         bool offer = DataManager.Cash < atm;
         rewardText?.Transform.Parent?.SceneObject.SetActive(offer);
-        if (offer && rewardText != null) rewardText.Text = amounts.Get(atm);
+        if (offer) rewardText?.SetNumber(atm);
 
         // A check asked for while one waits is covered by it.
         if (corCheckNotify.IsRunning || !IsActiveAndEnabled) return;

@@ -110,7 +110,7 @@ public sealed class UpgradeItem : Component
         SetButton(stored % 2 != 0 && !onlyCash);
         lockLabel?.SetActive(unlocked != null && !unlocked.IsPaid);
         price = table.Price;
-        if (level != null) level.Text = LevelText(stored + 1);
+        ShowLevel(stored + 1);
         if (table.IsMax)
         {
             maxText?.SetActive(true);
@@ -120,7 +120,7 @@ public sealed class UpgradeItem : Component
         SetMask(DataManager.Cash < price);
         maxText?.SetActive(false);
         upgradeButtons?.SetActive(true);
-        if (priceText != null) priceText.Text = World.Statics<CashText>().Get(price);
+        priceText?.SetCash(price);
     }
 
     public void SetButton(bool isAds)
@@ -131,10 +131,11 @@ public sealed class UpgradeItem : Component
 
     public void SetMask(bool isActive) => mask?.SetActive(isActive);
 
-    private string LevelText(int shown)
+    private void ShowLevel(int shown)
     {
+        if (level == null) return;
         Span<char> chars = stackalloc char[32];
-        return chars.TryWrite($"{LevelPrefix}{shown}", out int n) ? Labels.Get(chars[..n]) : LevelPrefix + shown;
+        if (chars.TryWrite($"{LevelPrefix}{shown}", out int n)) level.SetText(chars[..n]);
     }
 
     private void RefreshMask()

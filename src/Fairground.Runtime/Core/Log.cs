@@ -1,5 +1,8 @@
 namespace Fairground.Runtime;
 
+/// <summary>A log line as it is written; copy it to keep it.</summary>
+public delegate void LineHandler(ReadOnlySpan<char> line);
+
 /// <summary>
 /// Plain-text log lines. Sinks: standard output (optional), a log file (optional) and an in-memory capture
 /// that tests read. Safe to call from any thread.
@@ -20,8 +23,8 @@ public sealed class Log : IDisposable
     public bool ToConsole { get; set; }
     public bool Capture { get; set; }
 
-    /// <summary>Raised for every line (after it is written), for on-screen consoles.</summary>
-    public event Action<string>? LineWritten;
+    /// <summary>Raised for every line (after it is written), for on-screen consoles and the bench's trace.</summary>
+    public event LineHandler? LineWritten;
 
     public void OpenFile(string path)
     {
@@ -45,11 +48,25 @@ public sealed class Log : IDisposable
     public void Warning(string line) => Write(line);
     public void Error(string line) => Write(line);
 
+    /// <summary>A line written from a buffer: no string is made unless the capture keeps it.</summary>
+    public void Info(ReadOnlySpan<char> line) => Write(line);
+
     public void Write(string line)
     {
         lock (gate)
         {
             if (Capture) captured.Add(line);
+            if (ToConsole) Console.Out.WriteLine(line);
+            file?.WriteLine(line);
+        }
+        LineWritten?.Invoke(line);
+    }
+
+    public void Write(ReadOnlySpan<char> line)
+    {
+        lock (gate)
+        {
+            if (Capture) captured.Add(new string(line));
             if (ToConsole) Console.Out.WriteLine(line);
             file?.WriteLine(line);
         }

@@ -11,5 +11,11 @@ public interface IPreferenceStore
     void SetInt(string key, int value);
     string GetString(string key, string fallback = "");
     void SetString(string key, string value);
+
+    /// <summary>
+    /// Stores the text of a buffer, for a value rebuilt often (a stack buffer need not become a string first). A
+    /// store may keep the characters without making a string until the value is read.
+    /// </summary>
+    void SetString(string key, ReadOnlySpan<char> value) => SetString(key, new string(value));
     void DeleteKey(string key);
 }

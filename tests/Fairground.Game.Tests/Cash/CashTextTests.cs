@@ -1,3 +1,5 @@
+using Fairground.Runtime;
+
 namespace Fairground.Game.Tests.Cash;
 
 public sealed class CashTextTests
@@ -16,19 +18,23 @@ public sealed class CashTextTests
     [MemberData(nameof(Ranges))]
     public void The_counter_texts_read_exactly_as_the_compact_cash_text(int from, int to)
     {
-        var texts = new CashText();
+        Span<char> chars = stackalloc char[CashText.MaxLength];
         for (long count = from; count <= to; count++)
         {
             int c = (int)count;
-            Assert.Equal(c.CashToString(), texts.Get(c));
+            Assert.Equal(c.CashToString(), new string(chars[..CashText.Write(c, chars)]));
         }
     }
 
     [Fact]
-    public void A_text_already_seen_is_the_same_string()
+    public void A_label_shows_new_amounts_without_allocating()
     {
-        var texts = new CashText();
-        Assert.Same(texts.Get(1234), texts.Get(1249));
-        Assert.Same(texts.Get(512), texts.Get(512));
+        var label = new UiText();
+        label.SetCash(int.MinValue); // the longest text: the label's buffer grows once, here
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int count = 0; count < 5000; count += 7) label.SetCash(count * 1013);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(0, bytes);
+        Assert.Equal((4998 * 1013).CashToString(), label.Text);
     }
 }
