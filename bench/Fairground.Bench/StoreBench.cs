@@ -21,11 +21,22 @@ public static class StoreBench
             string json = MakeJson(2048);
             var keys = new string[64];
             for (int i = 0; i < keys.Length; i++) keys[i] = "Storage " + i;
+            var shorts = new string[8];
+            for (int i = 0; i < shorts.Length; i++) shorts[i] = "value " + i;
 
             output.WriteLine($"store: {Writes} committed writes each, WAL + synchronous=NORMAL, {folder}");
             Report(output, "SetInt", Measure(i => store.SetInt(keys[i & 63], i)));
-            Report(output, "SetString short", Measure(i => store.SetString(keys[i & 63], "value " + (i & 7))));
+            Report(output, "SetString short", Measure(i => store.SetString(keys[i & 63], shorts[i & 7])));
             Report(output, $"SetString json {json.Length} B", Measure(i => store.SetString(keys[i & 63], json)));
+            // As the coaster saves its wear list: written from a stack buffer.
+            Report(output, "SetString from chars", Measure(i =>
+            {
+                Span<char> text = stackalloc char[16];
+                text[0] = '[';
+                (i & 1023).TryFormat(text[1..], out int n, default, CultureInfo.InvariantCulture);
+                text[n + 1] = ']';
+                store.SetString(keys[i & 63], text[..(n + 2)]);
+            }));
 
             store.SetInt("CashKey", 1500);
             const int reads = 1_000_000;
@@ -45,23 +56,29 @@ public static class StoreBench
         }
     }
 
-    private static double[] Measure(Action<int> write)
+    private static (double[] Micros, double Bytes) Measure(Action<int> write)
     {
         for (int i = 0; i < Warmup; i++) write(i);
         var micros = new double[Writes];
+        long allocated = 0;
         for (int i = 0; i < Writes; i++)
         {
+            long before = GC.GetAllocatedBytesForCurrentThread();
             long start = Stopwatch.GetTimestamp();
             write(i);
             micros[i] = Stopwatch.GetElapsedTime(start).TotalMicroseconds;
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         }
         Array.Sort(micros);
-        return micros;
+        return (micros, (double)allocated / Writes);
     }
 
-    private static void Report(TextWriter output, string label, double[] sorted) =>
+    private static void Report(TextWriter output, string label, (double[] Micros, double Bytes) measured)
+    {
+        var sorted = measured.Micros;
         output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"  {label,-22} median {sorted[sorted.Length / 2],7:F1} µs   p95 {sorted[(int)(sorted.Length * 0.95)],7:F1} µs   p99.9 {sorted[(int)(sorted.Length * 0.999)],8:F1} µs   max {sorted[^1],8:F1} µs"));
+            $"  {label,-22} median {sorted[sorted.Length / 2],7:F1} µs   p95 {sorted[(int)(sorted.Length * 0.95)],7:F1} µs   p99.9 {sorted[(int)(sorted.Length * 0.999)],8:F1} µs   max {sorted[^1],8:F1} µs   {measured.Bytes,6:F0} B allocated a write"));
+    }
 
     private static string MakeJson(int size)
     {

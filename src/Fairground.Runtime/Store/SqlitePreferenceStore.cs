@@ -1,5 +1,6 @@
 using System.Globalization;
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Fairground.Runtime;
 
@@ -15,6 +16,9 @@ namespace Fairground.Runtime;
 /// Checkpoints (copying the WAL back into the database, with an fsync) run on a timer thread over a second
 /// connection, so the frame thread never pays for one; the writing connection only checkpoints by itself as a
 /// safety net if the WAL grows very large.
+///
+/// Writes go through two statements prepared once on the writing connection and bound from the key's and the
+/// value's characters, so a write allocates nothing (the balance is written whenever cash lands).
 ///
 /// This store assumes it is the only writer of its file (one game per data folder); the mirror is not refreshed
 /// from the disk. Frame-thread use is the norm; calls are serialised by a lock so a stray worker-thread call
@@ -35,10 +39,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly Dictionary<string, Entry> mirror = new(StringComparer.Ordinal);
     private readonly SqliteConnection connection;
     private readonly Log log;
-    private readonly SqliteCommand upsert;
-    private readonly SqliteParameter upsertKey, upsertKind, upsertInt, upsertText;
-    private readonly SqliteCommand delete;
-    private readonly SqliteParameter deleteKey;
+    private readonly sqlite3_stmt upsert;
+    private readonly sqlite3_stmt delete;
     private volatile bool disposed;
 
     private const int CheckpointMilliseconds = 1000;
@@ -53,23 +55,20 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         this.connection = connection;
         this.log = log;
 
-        // PERF: prepared once and re-bound per write; a fresh command would re-parse the SQL every time.
-        upsert = connection.CreateCommand();
-        upsert.CommandText =
-            "INSERT INTO prefs (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text) " +
-            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value";
-        upsertKey = upsert.Parameters.Add("$key", SqliteType.Text);
-        upsertKind = upsert.Parameters.Add("$kind", SqliteType.Integer);
-        upsertInt = upsert.Parameters.Add("$int", SqliteType.Integer);
-        upsertText = upsert.Parameters.Add("$text", SqliteType.Text);
-        upsertKey.Value = upsertKind.Value = upsertInt.Value = upsertText.Value = DBNull.Value;
-        upsert.Prepare();
-
-        delete = connection.CreateCommand();
-        delete.CommandText = "DELETE FROM prefs WHERE key = $key";
-        deleteKey = delete.Parameters.Add("$key", SqliteType.Text);
-        deleteKey.Value = DBNull.Value;
-        delete.Prepare();
+        // PERF: prepared once and re-bound per write; a fresh statement would re-parse the SQL every time, and a
+        // command's boxed parameters and reader would be garbage on every write.
+        upsert = Prepare(connection.Handle!,
+            "INSERT INTO prefs (key, kind, int_value, text_value) VALUES (?1, ?2, ?3, ?4) " +
+            "ON CONFLICT(key) DO UPDATE SET kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value");
+        try
+        {
+            delete = Prepare(connection.Handle!, "DELETE FROM prefs WHERE key = ?1");
+        }
+        catch
+        {
+            upsert.Dispose();
+            throw;
+        }
 
         checkpointTimer = new Timer(_ => Checkpoint(), null, CheckpointMilliseconds, CheckpointMilliseconds);
     }
@@ -122,7 +121,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public string GetString(string key, string fallback = "")
     {
         ArgumentNullException.ThrowIfNull(key);
-        lock (gate) return mirror.TryGetValue(key, out var e) && e.Text != null ? e.Text : fallback;
+        lock (gate) return mirror.TryGetValue(key, out var e) && e.Text != null ? e.Text.String : fallback;
     }
 
     public void SetInt(string key, int value)
@@ -132,11 +131,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             mirror[key] = new Entry(value, null);
-            upsertKey.Value = key;
-            upsertKind.Value = KindInt;
-            upsertInt.Value = value;
-            upsertText.SqliteType = SqliteType.Text;
-            upsertText.Value = DBNull.Value;
+            raw.sqlite3_bind_text16(upsert, 1, key.AsSpan());
+            raw.sqlite3_bind_int(upsert, 2, KindInt);
+            raw.sqlite3_bind_int(upsert, 3, value);
+            raw.sqlite3_bind_null(upsert, 4);
             Execute(upsert, key);
         }
     }
@@ -148,23 +146,39 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            mirror[key] = new Entry(0, value);
-            upsertKey.Value = key;
-            upsertInt.Value = DBNull.Value;
-            if (IsWellFormed(value))
-            {
-                upsertKind.Value = KindText;
-                upsertText.SqliteType = SqliteType.Text;
-                upsertText.Value = value;
-            }
-            else
-            {
-                upsertKind.Value = KindUtf16;
-                upsertText.SqliteType = SqliteType.Blob;
-                upsertText.Value = System.Text.Encoding.Unicode.GetBytes(value);
-            }
-            Execute(upsert, key);
+            if (mirror.TryGetValue(key, out var e) && e.Text != null) e.Text.Set(value);
+            else mirror[key] = new Entry(0, new StoredText(value));
+            WriteText(key, value);
         }
+    }
+
+    public void SetString(string key, ReadOnlySpan<char> value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            if (mirror.TryGetValue(key, out var e) && e.Text != null) e.Text.Set(value);
+            else mirror[key] = new Entry(0, new StoredText(new string(value)));
+            WriteText(key, value);
+        }
+    }
+
+    private void WriteText(string key, ReadOnlySpan<char> value)
+    {
+        raw.sqlite3_bind_text16(upsert, 1, key.AsSpan());
+        raw.sqlite3_bind_null(upsert, 3);
+        if (IsWellFormed(value))
+        {
+            raw.sqlite3_bind_int(upsert, 2, KindText);
+            raw.sqlite3_bind_text16(upsert, 4, value);
+        }
+        else
+        {
+            raw.sqlite3_bind_int(upsert, 2, KindUtf16);
+            raw.sqlite3_bind_blob(upsert, 4, System.Text.Encoding.Unicode.GetBytes(value.ToArray()));
+        }
+        Execute(upsert, key);
     }
 
     public void DeleteKey(string key)
@@ -175,7 +189,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             ThrowIfDisposed();
             // The mirror holds every row, so an absent key needs no statement.
             if (!mirror.Remove(key)) return;
-            deleteKey.Value = key;
+            raw.sqlite3_bind_text16(delete, 1, key.AsSpan());
             Execute(delete, key);
         }
     }
@@ -235,17 +249,26 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     // A failed write (disk full, file yanked away) must not take the frame down; the mirror keeps the value for
     // this session and the log says plainly that it was not saved.
-    private void Execute(SqliteCommand command, string key)
+    private void Execute(sqlite3_stmt statement, string key)
     {
-        try
+        int result = raw.sqlite3_step(statement);
+        string? error = result == raw.SQLITE_DONE ? null : raw.sqlite3_errmsg(connection.Handle).utf8_to_string();
+        raw.sqlite3_reset(statement);
+        if (error == null)
         {
-            command.ExecuteNonQuery();
             Interlocked.Increment(ref writesSinceCheckpoint);
+            return;
         }
-        catch (SqliteException e)
-        {
-            log.Error($"Preference store {Path}: saving key \"{key}\" failed ({Describe(e)}); the value is kept for this session only");
-        }
+        log.Error($"Preference store {Path}: saving key \"{key}\" failed (SQLite error {result}: {error}); the value is kept for this session only");
+    }
+
+    private static sqlite3_stmt Prepare(sqlite3 db, string sql)
+    {
+        int result = raw.sqlite3_prepare_v2(db, sql, out sqlite3_stmt statement);
+        if (result == raw.SQLITE_OK) return statement;
+        string error = raw.sqlite3_errmsg(db).utf8_to_string();
+        statement.Dispose();
+        throw new SqliteException(error, result);
     }
 
     private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(disposed, this);
@@ -266,6 +289,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             Pragma(connection, "PRAGMA synchronous=NORMAL", null);
             // Safety net only (about 40 MB of WAL); the timer checkpoints long before this.
             Pragma(connection, "PRAGMA wal_autocheckpoint=10000", null);
+            // The writes step their statements themselves, so they wait for a busy file as the commands did.
+            raw.sqlite3_busy_timeout(connection.Handle, 5000);
             using (var create = connection.CreateCommand())
             {
                 create.CommandText = Schema;
@@ -321,10 +346,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     mirror[key] = new Entry(reader.IsDBNull(2) ? 0 : (int)reader.GetInt64(2), null);
                     break;
                 case KindText:
-                    mirror[key] = new Entry(0, reader.IsDBNull(3) ? "" : reader.GetString(3));
+                    mirror[key] = new Entry(0, new StoredText(reader.IsDBNull(3) ? "" : reader.GetString(3)));
                     break;
                 case KindUtf16:
-                    mirror[key] = new Entry(0, reader.IsDBNull(3) ? "" : System.Text.Encoding.Unicode.GetString((byte[])reader.GetValue(3)));
+                    mirror[key] = new Entry(0, new StoredText(reader.IsDBNull(3) ? "" : System.Text.Encoding.Unicode.GetString((byte[])reader.GetValue(3))));
                     break;
                 default:
                     // Left in the file untouched: a newer build may know what it is.
@@ -370,7 +395,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     private static string Describe(Exception e) => e is SqliteException s ? $"SQLite error {s.SqliteErrorCode}: {s.Message}" : e.Message;
 
-    private static bool IsWellFormed(string s)
+    private static bool IsWellFormed(ReadOnlySpan<char> s)
     {
         for (int i = 0; i < s.Length; i++)
         {
@@ -386,5 +411,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     // Text == null marks an int; a string entry always has non-null text.
-    private readonly record struct Entry(int Int, string? Text);
+    private readonly record struct Entry(int Int, StoredText? Text);
 }

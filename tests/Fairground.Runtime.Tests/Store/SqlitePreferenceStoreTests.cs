@@ -151,6 +151,37 @@ public class SqlitePreferenceStoreTests
     }
 
     [Fact]
+    public void AWriteTheDatabaseRefusesIsLoggedKeptForTheSessionAndLaterWritesStillLand()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.db");
+        SqlitePreferenceStore.Open(path, new Log()).Dispose();
+        using (var setup = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            setup.Open();
+            using var trigger = setup.CreateCommand();
+            trigger.CommandText = "CREATE TRIGGER refuse BEFORE INSERT ON prefs WHEN NEW.key = 'poison' BEGIN SELECT RAISE(ABORT, 'refused'); END";
+            trigger.ExecuteNonQuery();
+        }
+        var log = new Log();
+        using (var store = SqlitePreferenceStore.Open(path, log))
+        {
+            store.SetInt("poison", 1);
+            store.SetString("poison", "[1,2]".AsSpan());
+            store.SetInt("CashKey", 40);
+            store.SetString("wear", "[3,4]".AsSpan());
+
+            Assert.Equal("[1,2]", store.GetString("poison"));
+            Assert.Equal(2, log.Lines.Count);
+            Assert.All(log.Lines, l => Assert.Contains("saving key \"poison\" failed (SQLite error 19: refused); the value is kept for this session only", l));
+        }
+        using var reopened = SqlitePreferenceStore.Open(path, new Log());
+        Assert.False(reopened.HasKey("poison"));
+        Assert.Equal(40, reopened.GetInt("CashKey"));
+        Assert.Equal("[3,4]", reopened.GetString("wear"));
+    }
+
+    [Fact]
     public void FolderInPlaceOfAFileFallsBackToMemory()
     {
         using var dir = new TempFolder();
