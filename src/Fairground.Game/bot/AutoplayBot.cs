@@ -57,7 +57,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<Staff> staff = new();
     private readonly BotShopping shopping = new();
 
-    private readonly List<Vector3> route = new();
+    // Room for a long walk's corners up front: a route longer than any before would grow the list mid-game.
+    private readonly List<Vector3> route = new(128);
     private int corner;
     private NavGrid? routeGrid;
     private int routeGridVersion;

@@ -661,6 +661,9 @@ public sealed class TrainRoom : Room
         train.onFixed = wagon.fix;
         trains.Add(train);
         listBrokenTrain.Add(FreshWear());
+        // One rider a wagon: sized with the train, so seating never grows them mid-run.
+        customerInTrain.EnsureCapacity(trains.Count);
+        riders.EnsureCapacity(trains.Count);
     }
 
     private void RefreshWay()

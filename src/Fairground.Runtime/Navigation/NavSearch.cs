@@ -21,7 +21,7 @@ internal sealed class NavSearch
     private readonly float[] priority;
     private readonly int[] heapIndex;
     private readonly int[] heap;
-    private readonly List<int> cells = new();
+    private readonly List<int> cells;
     private int heapCount;
     private int generation;
 
@@ -37,6 +37,8 @@ internal sealed class NavSearch
         priority = new float[n];
         heapIndex = new int[n];
         heap = new int[n];
+        // A path across the grid and back fits without growing; only a maze would need more.
+        cells = new List<int>(2 * (grid.Width + grid.Depth));
     }
 
     public bool Run(int startCell, int endCell, Vector3 start, Vector3 end, List<Vector3> corners)
