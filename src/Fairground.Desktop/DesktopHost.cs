@@ -66,6 +66,9 @@ public static class DesktopHost
         return world;
     }
 
+    /// <summary>Frames before the allocation count of a session starts: loading, the first screens, warm pools.</summary>
+    private const int SettleFrames = 600;
+
     private static int Loop(Task<World> building, HostOptions options, Log log)
     {
         var font = GameFont.Load(log);
@@ -78,6 +81,7 @@ public static class DesktopHost
         world.MakeCurrent();
         bool screenshot = options.Screenshot != null;
         int frames = 0;
+        long settledBytes = 0;
         bool stickShown = false, collected = false;
 
         // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
@@ -121,10 +125,12 @@ public static class DesktopHost
                 if (ui.JoystickRect == null && stickShown) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
             }
             frames++;
+            if (frames == SettleFrames) settledBytes = GC.GetAllocatedBytesForCurrentThread();
             if (screenshot && frames >= options.Frames)
             {
                 bool saved = SaveScreenshot(options.Screenshot!, log);
                 Raylib.EndDrawing();
+                LogAllocations(log, frames, settledBytes);
                 return saved ? 0 : 1;
             }
             // PERF: the software rasteriser draws this frame on its threads while this one readies the next;
@@ -134,9 +140,19 @@ public static class DesktopHost
             Raylib.EndDrawing();
             if (frames == 1) log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
         }
+        LogAllocations(log, frames, settledBytes);
         world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
+    }
+
+    // What the frame thread allocated once the park had settled: the loop is meant to make no garbage, and this
+    // line shows it for a real session (the bench measures the same headless).
+    private static void LogAllocations(Log log, int frames, long settledBytes)
+    {
+        if (frames <= SettleFrames) return;
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - settledBytes;
+        log.Info($"Frame thread: {bytes} B allocated in {frames - SettleFrames} frames after the first {SettleFrames} ({(double)bytes / (frames - SettleFrames):0.0} B a frame)");
     }
 
     private static bool SaveScreenshot(string path, Log log)

@@ -47,6 +47,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly object checkpointGate = new();
     private readonly Timer checkpointTimer;
     private SqliteConnection? checkpointConnection;
+    private SqliteCommand? checkpointCommand;
     private int writesSinceCheckpoint;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, Log log)
@@ -204,8 +205,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (checkpointGate)
         {
             checkpointTimer.Dispose();
-            checkpointConnection?.Dispose();
-            checkpointConnection = null;
+            DropCheckpointConnection();
         }
         lock (gate)
         {
@@ -230,21 +230,31 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             {
                 checkpointConnection = new SqliteConnection(ConnectionString(Path, SqliteOpenMode.ReadWrite));
                 checkpointConnection.Open();
+                // PASSIVE never waits for the writer, so the frame thread is not held up while this runs.
+                checkpointCommand = checkpointConnection.CreateCommand();
+                checkpointCommand.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
+                checkpointCommand.Prepare();
             }
-            // PASSIVE never waits for the writer, so the frame thread is not held up while this runs.
-            Pragma(checkpointConnection, "PRAGMA wal_checkpoint(PASSIVE)", null);
+            checkpointCommand!.ExecuteNonQuery();
         }
         catch (SqliteException e)
         {
             // Nothing is lost: the commits stay in the WAL and the writer's own checkpoint still applies them.
             log.Warning($"Preference store {Path}: background checkpoint failed ({Describe(e)})");
-            checkpointConnection?.Dispose();
-            checkpointConnection = null;
+            DropCheckpointConnection();
         }
         finally
         {
             Monitor.Exit(checkpointGate);
         }
+    }
+
+    private void DropCheckpointConnection()
+    {
+        checkpointCommand?.Dispose();
+        checkpointCommand = null;
+        checkpointConnection?.Dispose();
+        checkpointConnection = null;
     }
 
     // A failed write (disk full, file yanked away) must not take the frame down; the mirror keeps the value for
