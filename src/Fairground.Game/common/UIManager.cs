@@ -5,7 +5,7 @@ namespace Talvo.Common;
 /// <summary>
 /// The popup registry: every screen of the interface is registered here under its class name and opened by
 /// class. Scene popups are shown in place; templates are copied on first use and the copy is reused while it
-/// is open.
+/// is open. Opening one allocates nothing: it is found by its class, and its arguments travel in arrays kept here.
 /// </summary>
 public sealed class UIManager : Singleton<UIManager>
 {
@@ -17,6 +17,8 @@ public sealed class UIManager : Singleton<UIManager>
             this.popup = popup;
             this.template = template;
             this.templateType = templateType;
+            Class = popup?.GetType() ?? templateType;
+            Type = Class?.Name ?? "";
         }
 
         /// <summary>The scene popup (none for a template).</summary>
@@ -27,7 +29,10 @@ public sealed class UIManager : Singleton<UIManager>
         public bool isInScene => template == null;
 
         /// <summary>The popup's class name, the registry key.</summary>
-        public string Type => popup?.Type ?? templateType?.Name ?? "";
+        public string Type { get; }
+
+        /// <summary>The popup's class.</summary>
+        public System.Type? Class { get; }
 
         public static PopupProperty InScene(UIPopup popup) => new(popup, null, null);
 
@@ -38,6 +43,14 @@ public sealed class UIManager : Singleton<UIManager>
     public PopupProperty[] popupProperties = Array.Empty<PopupProperty>();
 
     public readonly Dictionary<string, PopupProperty> dictionaryPopup = new(StringComparer.Ordinal);
+
+    // The same entries by class, for opening by type parameter without asking the type for its name.
+    private readonly Dictionary<System.Type, PopupProperty> byClass = new();
+
+    // Opening arguments, handed to Init and cleared after it; a popup opened from inside another's Init gets fresh ones.
+    private readonly object[] oneArgument = new object[1];
+    private readonly object[] twoArguments = new object[2];
+    private bool argumentsInUse;
 
     /// <summary>Copies made from templates, in the order they were made.</summary>
     public readonly List<UIPopup> popupContainer = new();
@@ -54,23 +67,62 @@ public sealed class UIManager : Singleton<UIManager>
                 World.Log.Warning("WARNING: Popup has duplicate");
                 continue;
             }
+            if (entry.Class != null) byClass.TryAdd(entry.Class, entry);
             World.Log.Info(key);
         }
         callback?.Invoke();
     }
 
     /// <summary>Opens the popup of class <typeparamref name="T"/>; none (logged) when it is not registered.</summary>
-    public static T? ShowPopup<T>(params object[] parameter) where T : UIPopup
+    public static T? ShowPopup<T>(params object[] parameter) where T : UIPopup =>
+        Instance.Open<T>(parameter ?? Array.Empty<object>());
+
+    /// <summary>Opens the popup of class <typeparamref name="T"/> with no arguments.</summary>
+    public static T? ShowPopup<T>() where T : UIPopup => Instance.Open<T>(Array.Empty<object>());
+
+    /// <summary>Opens the popup of class <typeparamref name="T"/> with one argument.</summary>
+    public static T? ShowPopup<T>(object argument) where T : UIPopup
     {
         var ui = Instance;
-        if (!ui.dictionaryPopup.TryGetValue(typeof(T).Name, out var entry))
+        if (ui.argumentsInUse) return ui.Open<T>(new[] { argument });
+        ui.oneArgument[0] = argument;
+        return ui.OpenWith<T>(ui.oneArgument);
+    }
+
+    /// <summary>Opens the popup of class <typeparamref name="T"/> with two arguments.</summary>
+    public static T? ShowPopup<T>(object first, object second) where T : UIPopup
+    {
+        var ui = Instance;
+        if (ui.argumentsInUse) return ui.Open<T>(new[] { first, second });
+        ui.twoArguments[0] = first;
+        ui.twoArguments[1] = second;
+        return ui.OpenWith<T>(ui.twoArguments);
+    }
+
+    private T? OpenWith<T>(object[] arguments) where T : UIPopup
+    {
+        argumentsInUse = true;
+        try
         {
-            ui.World.Log.Warning("Cant Find Popup");
+            return Open<T>(arguments);
+        }
+        finally
+        {
+            Array.Clear(arguments);
+            argumentsInUse = false;
+        }
+    }
+
+    private T? Open<T>(object[] arguments) where T : UIPopup
+    {
+        if (!byClass.TryGetValue(typeof(T), out var entry))
+        {
+            World.Log.Warning("Cant Find Popup");
             return null;
         }
-        var popup = ui.GetPopup(entry);
+        var popup = GetPopup(entry);
         if (popup == null) return null;
-        var shown = popup.Init(parameter ?? Array.Empty<object>());
+        var shown = popup.Init(arguments);
         shown.Show();
         return shown as T;
     }
@@ -79,7 +131,7 @@ public sealed class UIManager : Singleton<UIManager>
     public static T? GetPopup<T>() where T : UIPopup
     {
         var ui = Instance;
-        if (!ui.dictionaryPopup.TryGetValue(typeof(T).Name, out var entry))
+        if (!ui.byClass.TryGetValue(typeof(T), out var entry))
         {
             ui.World.Log.Warning("Cant Find Popup");
             return null;
@@ -90,7 +142,7 @@ public sealed class UIManager : Singleton<UIManager>
     public static void HidePopup<T>() where T : UIPopup
     {
         var ui = Instance;
-        if (!ui.dictionaryPopup.TryGetValue(typeof(T).Name, out var entry)) return;
+        if (!ui.byClass.TryGetValue(typeof(T), out var entry)) return;
         // Closing a template popup that is not open must not build a copy just to destroy it.
         var popup = entry.isInScene ? entry.popup : ui.FindCopy(entry);
         popup?.Hide();
@@ -99,7 +151,7 @@ public sealed class UIManager : Singleton<UIManager>
     /// <summary>True while the popup of class <typeparamref name="T"/> is open.</summary>
     public static bool IsShown<T>() where T : UIPopup
     {
-        if (!HasInstance || !Instance.dictionaryPopup.TryGetValue(typeof(T).Name, out var entry)) return false;
+        if (!HasInstance || !Instance.byClass.TryGetValue(typeof(T), out var entry)) return false;
         var popup = entry.isInScene ? entry.popup : Instance.FindCopy(entry);
         return popup != null && !popup.IsDestroyed && popup.SceneObject.ActiveInHierarchy;
     }
@@ -113,7 +165,7 @@ public sealed class UIManager : Singleton<UIManager>
         if (!HasInstance) return false;
         foreach (var entry in Instance.dictionaryPopup.Values)
         {
-            if (entry.Type == typeof(TBase).Name) continue;
+            if (entry.Class == typeof(TBase)) continue;
             var popup = entry.isInScene ? entry.popup : Instance.FindCopy(entry);
             if (popup != null && !popup.IsDestroyed && popup.SceneObject.ActiveInHierarchy) return true;
         }

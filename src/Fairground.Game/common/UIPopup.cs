@@ -12,9 +12,23 @@ public class UIPopup : Component
     /// <summary>Authored: true for a popup that lives in the scene, false for copies of a template.</summary>
     public bool isInScene = true;
 
-    /// <summary>The run-time class name; the registry key.</summary>
-    public string Type => GetType().Name;
+    private readonly string type;
+    private readonly Action close;
 
+    public UIPopup()
+    {
+        type = GetType().Name;
+        close = Close;
+    }
+
+    /// <summary>The run-time class name; the registry key. Kept from the start: the runtime may drop its own copy of
+    /// the name and build it anew at the next asking, which would be a popup's opening.</summary>
+    public string Type => type;
+
+    /// <summary>
+    /// Takes the opening arguments. The array belongs to the manager and is reused for the next opening: read
+    /// it here, and keep what is needed, not the array.
+    /// </summary>
     public virtual UIPopup Init(object[] param) => this;
 
     public virtual void Show()
@@ -23,14 +37,12 @@ public class UIPopup : Component
         SceneObject.SetActive(true);
     }
 
-    private Action? close;
-
     public virtual void Hide()
     {
         var anim = GetComponent<UIAnimation>();
         if (anim != null)
         {
-            anim.Hide(close ??= Close);
+            anim.Hide(close);
             return;
         }
         Close();

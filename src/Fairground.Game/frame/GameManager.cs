@@ -47,7 +47,7 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate
     {
         // A scene without a root object has no managers; asking must not start a game in it.
         if (!HasInstance && World.Current.FindObjectOfType<GameManager>(includeInactive: true) == null) return null;
-        return Instance.dictionaryManager.TryGetValue(typeof(T).Name, out var m) ? m as T : null;
+        return Instance.dictionaryManager.TryGetValue(TypeName<T>.Value, out var m) ? m as T : null;
     }
 
     protected override void Awake()

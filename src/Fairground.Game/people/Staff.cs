@@ -18,7 +18,10 @@ public class Staff : Component, ITriggerHandler
     public bool isSleep;
     public Emoji? emoji;
 
-    private Action? sleepIcon;
+    // Made with the staff member: its first sleep may come late in a game, and should cost nothing either.
+    private readonly Action sleepIcon;
+
+    public Staff() => sleepIcon = SleepIcon;
 
     /// <summary>Hired and at work.</summary>
     public bool IsActive { get; protected set; }
@@ -58,7 +61,7 @@ public class Staff : Component, ITriggerHandler
     {
         if (!isSleep) return;
         emoji?.SetEmoji(EmojiManager.EmojiType.Sleep);
-        StartRoutine(Wait.Seconds(SleepIconPeriod), sleepIcon ??= SleepIcon);
+        StartRoutine(Wait.Seconds(SleepIconPeriod), sleepIcon);
     }
 
     void ITriggerHandler.OnTriggerEnter(Collider other)

@@ -31,11 +31,19 @@ public sealed class Repairer : Staff
 
     private bool started;
     private int target = -1;
-    private Action goToFix = null!;
-    private Action arrivedAtWagon = null!;
-    private Action arrivedHome = null!;
-    private Action walkFailed = null!;
-    private Action onBroken = null!;
+    // Made with the repairer rather than at its hiring, which is a frame of play like any other.
+    private readonly Action goToFix, arrivedAtWagon, arrivedHome, walkFailed, onBroken, applyRepairTime, applySpeed;
+
+    public Repairer()
+    {
+        goToFix = GoToFix;
+        arrivedAtWagon = ArrivedAtWagon;
+        arrivedHome = ArrivedHome;
+        walkFailed = WalkFailed;
+        onBroken = OnBroken;
+        applyRepairTime = ApplyRepairTime;
+        applySpeed = ApplySpeed;
+    }
 
     public override void Active()
     {
@@ -44,11 +52,6 @@ public sealed class Repairer : Staff
         base.Active();
         if (started) return;
         started = true;
-        goToFix = GoToFix;
-        arrivedAtWagon = ArrivedAtWagon;
-        arrivedHome = ArrivedHome;
-        walkFailed = WalkFailed;
-        onBroken = OnBroken;
         InitEvent();
         Init();
     }
@@ -76,8 +79,8 @@ public sealed class Repairer : Staff
 
     private void InitEvent()
     {
-        if (cleanSpeed != null) cleanSpeed.onUpgrade += ApplyRepairTime;
-        if (speed != null) speed.onUpgrade += ApplySpeed;
+        if (cleanSpeed != null) cleanSpeed.onUpgrade += applyRepairTime;
+        if (speed != null) speed.onUpgrade += applySpeed;
         ApplyRepairTime();
         ApplySpeed();
     }

@@ -437,6 +437,7 @@ public sealed class TrainRoom : Room
             customer.LeavePark();
             return;
         }
+        if (!errandsWarmed) WarmErrands();
         var errand = errands.Count > 0 ? errands.Pop() : new Errand(this);
         errand.customer = customer;
         errand.target = chosen;
@@ -771,6 +772,16 @@ public sealed class TrainRoom : Room
             var from = train.Position;
             owner.GetManager<CashManager>()?.SpawnManyFly(RepairReward, from, from + train.Transform.Right * 2f, 1f);
         }
+    }
+
+    // Errands in flight at once: a full train's riders, and the next run's while the last are still walking.
+    private bool errandsWarmed;
+
+    private void WarmErrands()
+    {
+        errandsWarmed = true;
+        int wagons = wagonAmount != null ? ValueTable.Truncate(wagonAmount.value.GetValue(wagonAmount.GetLevelMax)) : trains.Count;
+        for (int i = errands.Count; i < 2 * Math.Max(wagons, trains.Count); i++) errands.Push(new Errand(this));
     }
 
     // A rider on its way from the exit path to its next room. Pooled: riders of the next run may still be walking.

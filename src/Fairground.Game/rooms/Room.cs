@@ -269,6 +269,10 @@ public class Room : Component, IFrameUpdate
 
     private Data NewData(Customer customer, float current, float target)
     {
+        // Out of spares: make one for every place the queue's list has room for, not one per new visitor, so a
+        // longer queue costs nothing until it outgrows the list (and nothing at all once the list is sized).
+        if (spareData.Count == 0)
+            for (int i = allData.Count + 1; i < allData.Capacity; i++) spareData.Push(new Data());
         var data = spareData.Count > 0 ? spareData.Pop() : new Data();
         data.customer = customer;
         data.currentRatio = current;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game;
 
@@ -101,7 +102,7 @@ public sealed class RoomManager : Manager
     /// <summary>The room registered under the class name of <typeparamref name="T"/>; none (logged once) if the park has none.</summary>
     public T? GetRoom<T>() where T : Room
     {
-        string name = typeof(T).Name;
+        string name = TypeName<T>.Value;
         if (roomDict.TryGetValue(name, out var room)) return room as T;
         if (reportedMissing.Add(name)) World.Log.Warning($"Room not found: {name}");
         return null;

@@ -22,6 +22,9 @@ public sealed class UnlockManager : Manager
         public int value;
         /// <summary>Fly the camera to the revealed pads.</summary>
         public bool isCamCheck = true;
+
+        // The camera's calls that reveal the pads, made with the steps rather than when one is reached.
+        internal Action? revealPos, revealAnother;
     }
 
     public List<DataUnlock> listUnlock = new();
@@ -36,6 +39,10 @@ public sealed class UnlockManager : Manager
                 World.Log.Warning($"UnlockManager: step {i} has no pad; it is skipped");
                 continue;
             }
+            var pos = entry.pos;
+            var another = entry.another;
+            entry.revealPos = () => Reveal(pos);
+            if (another != null) entry.revealAnother = () => Reveal(another);
             if (!entry.pos.IsShow)
             {
                 int step = i;
@@ -56,8 +63,8 @@ public sealed class UnlockManager : Manager
         var camera = entry.isCamCheck ? this.GetManager<CameraManager>() : null;
         if (camera != null)
         {
-            if (entry.pos != null) camera.AddToState(new CameraManager.State(entry.pos.Transform.Position, () => Reveal(entry.pos)));
-            if (entry.another != null) camera.AddToState(new CameraManager.State(entry.another.Transform.Position, () => Reveal(entry.another)));
+            if (entry.pos != null) camera.AddToState(new CameraManager.State(entry.pos.Transform.Position, entry.revealPos ?? (() => Reveal(entry.pos))));
+            if (entry.another != null) camera.AddToState(new CameraManager.State(entry.another.Transform.Position, entry.revealAnother ?? (() => Reveal(entry.another))));
             return;
         }
         Reveal(entry.pos);

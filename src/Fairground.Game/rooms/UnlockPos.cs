@@ -47,7 +47,21 @@ public sealed class UnlockPos : Component, IFrameUpdate
     private bool warnedPrice;
     private int shownMoney = int.MinValue;
 
-    public string IsShowKey => IsShowKeyPrefix + key;
+    // The saved key, made once for the key it was made from: a reveal reads and writes it several times.
+    private string? isShowKey, isShowKeyOf;
+
+    public string IsShowKey
+    {
+        get
+        {
+            if (!ReferenceEquals(isShowKeyOf, key))
+            {
+                isShowKey = IsShowKeyPrefix + key;
+                isShowKeyOf = key;
+            }
+            return isShowKey!;
+        }
+    }
 
     /// <summary>The pad has been revealed (saved). Revealing a pad with a price left shows it.</summary>
     public bool IsShow

@@ -44,10 +44,21 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
     private bool rewardedLoading, interstitialLoading;
     private bool showing;
 
-    // The network's callbacks, made once: an ad shows every minute or two and each show and load reports back.
-    private Action<bool>? rewardedClosed, interstitialClosed, rewardedLoaded, interstitialLoaded;
-    private Action? loadRewarded, loadInterstitial;
+    // The network's callbacks, made with the manager: an ad shows every minute or two and each show and load
+    // reports back, and the first of them should not pay for its delegate either.
+    private readonly Action<bool> rewardedClosed, interstitialClosed, rewardedLoaded, interstitialLoaded;
+    private readonly Action loadRewarded, loadInterstitial;
     private Action? pendingReward;
+
+    public AdManager()
+    {
+        rewardedClosed = RewardedClosed;
+        interstitialClosed = InterstitialClosed;
+        rewardedLoaded = RewardedLoaded;
+        interstitialLoaded = InterstitialLoaded;
+        loadRewarded = LoadRewarded;
+        loadInterstitial = LoadInterstitial;
+    }
 
     public bool IsRewardedReady => rewardedReady;
     public bool IsInterstitialReady => interstitialReady;
@@ -96,7 +107,7 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
         BeginShow();
         RecordEvent("rewarded_video_show", placement);
         pendingReward = onComplete;
-        Network.Show(AdKind.Rewarded, placement, rewardedClosed ??= RewardedClosed);
+        Network.Show(AdKind.Rewarded, placement, rewardedClosed);
     }
 
     private void RewardedClosed(bool earned)
@@ -123,7 +134,7 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
         cdAuto = timeAuto;
         BeginShow();
         RecordEvent("Interstitial_show", placement);
-        Network.Show(AdKind.Interstitial, placement, interstitialClosed ??= InterstitialClosed);
+        Network.Show(AdKind.Interstitial, placement, interstitialClosed);
     }
 
     private void InterstitialClosed(bool watched)
@@ -172,28 +183,28 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
     {
         if (rewardedReady || rewardedLoading) return;
         rewardedLoading = true;
-        Network.Load(AdKind.Rewarded, RewardedUnit, rewardedLoaded ??= RewardedLoaded);
+        Network.Load(AdKind.Rewarded, RewardedUnit, rewardedLoaded);
     }
 
     private void RewardedLoaded(bool ok)
     {
         rewardedLoading = false;
         rewardedReady = ok;
-        if (!ok) Timer.DelayedCall(RetryDelay, loadRewarded ??= LoadRewarded);
+        if (!ok) Timer.DelayedCall(RetryDelay, loadRewarded);
     }
 
     private void LoadInterstitial()
     {
         if (interstitialReady || interstitialLoading) return;
         interstitialLoading = true;
-        Network.Load(AdKind.Interstitial, InterstitialUnit, interstitialLoaded ??= InterstitialLoaded);
+        Network.Load(AdKind.Interstitial, InterstitialUnit, interstitialLoaded);
     }
 
     private void InterstitialLoaded(bool ok)
     {
         interstitialLoading = false;
         interstitialReady = ok;
-        if (!ok) Timer.DelayedCall(RetryDelay, loadInterstitial ??= LoadInterstitial);
+        if (!ok) Timer.DelayedCall(RetryDelay, loadInterstitial);
     }
 
     private static void RecordEvent(string name, string placement) => Analytics.LogEvent(name, "placement", placement);

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
 using Fairground.Runtime;
 
@@ -15,18 +14,31 @@ public static class Analytics
     /// <summary>Lines kept in memory; older ones are only in the file.</summary>
     public const int MemoryLimit = 500;
 
+    /// <summary>
+    /// Bytes of the in-memory record. A line is a little over 100 bytes, so this keeps all <see cref="MemoryLimit"/>
+    /// of them unless the placements run unusually long; then fewer of the oldest stay.
+    /// </summary>
+    public const int MemoryBytes = 64 * 1024;
+
     private sealed class State
     {
         public bool Opened;
         public AnalyticsFile? File;
-        public readonly List<string> Recent = new();
-        // Reused for every line: only the finished line is a new string.
+        public RecentLines? Recent;
+        // Reused for every line: an event is written as bytes and no string is made until somebody reads them.
         public readonly ArrayBufferWriter<byte> Buffer = new(256);
         public Utf8JsonWriter? Json;
     }
 
-    /// <summary>The latest recorded lines of the running game, oldest first.</summary>
-    public static IReadOnlyList<string> Lines => World.Current.Statics<State>().Recent;
+    /// <summary>The latest recorded lines of the running game, oldest first: a copy made when asked.</summary>
+    public static IReadOnlyList<string> Lines
+    {
+        get
+        {
+            var recent = World.Current.Statics<State>().Recent;
+            return recent == null ? Array.Empty<string>() : recent.ToArray();
+        }
+    }
 
     public static void LogEvent(string name) => Record(name, null, null);
 
@@ -51,16 +63,16 @@ public static class Analytics
         if (!state.Opened)
         {
             state.Opened = true;
+            state.Recent = new RecentLines(MemoryLimit, MemoryBytes);
             if (world.DataFolder != null) state.File = new AnalyticsFile(world.DataFolder, world.Log);
         }
 
-        string line = Format(state, name, world.Clock.Now, parameter, value);
-        if (state.Recent.Count == MemoryLimit) state.Recent.RemoveAt(0);
-        state.Recent.Add(line);
+        var line = Format(state, name, world.Clock.Now, parameter, value);
+        state.Recent!.Add(line);
         state.File?.Append(line);
     }
 
-    private static string Format(State state, string name, DateTime time, string? parameter, string? value)
+    private static ReadOnlySpan<byte> Format(State state, string name, DateTime time, string? parameter, string? value)
     {
         var buffer = state.Buffer;
         buffer.ResetWrittenCount();
@@ -74,6 +86,6 @@ public static class Analytics
         if (parameter != null) json.WriteString(parameter, value ?? "");
         json.WriteEndObject();
         json.Flush();
-        return Encoding.UTF8.GetString(buffer.WrittenSpan);
+        return buffer.WrittenSpan;
     }
 }

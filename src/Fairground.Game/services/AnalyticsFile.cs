@@ -18,12 +18,15 @@ public sealed class AnalyticsFile
 
     public string Path { get; }
 
-    public void Append(string line)
+    /// <summary>Appends one line, given as UTF-8 bytes without its line end.</summary>
+    public void Append(ReadOnlySpan<byte> line)
     {
         try
         {
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            File.AppendAllText(Path, line + "\n");
+            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            stream.Write(line);
+            stream.WriteByte((byte)'\n');
             reported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

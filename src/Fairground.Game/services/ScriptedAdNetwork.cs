@@ -3,6 +3,7 @@ namespace Fairground.Game;
 /// <summary>
 /// A deterministic ad network for tests: the test decides whether loads fill, whether they complete at once or
 /// wait for <see cref="CompleteLoads"/>, and how shown ads end (at once, or when <see cref="FinishShow"/> is called).
+/// It is also the benches' network, so its record of shows and loads is bounded: a long run keeps the latest.
 /// </summary>
 public sealed class ScriptedAdNetwork : IAdNetwork
 {
@@ -21,9 +22,14 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     /// <summary>How an ad that closes at once ends: watched to the end (reward earned) or dismissed early.</summary>
     public bool WatchToEnd = true;
 
+    /// <summary>Shows and loads remembered; far more than a test looks at.</summary>
+    public const int RecordLimit = 64;
+
     public bool Initialized { get; private set; }
-    public List<(AdKind Kind, string Placement)> Shown { get; } = new();
-    public List<(AdKind Kind, string AdUnit)> Loads { get; } = new();
+    /// <summary>The latest <see cref="RecordLimit"/> ads shown, oldest first.</summary>
+    public RecentList<(AdKind Kind, string Placement)> Shown { get; } = new(RecordLimit);
+    /// <summary>The latest <see cref="RecordLimit"/> loads asked for, oldest first.</summary>
+    public RecentList<(AdKind Kind, string AdUnit)> Loads { get; } = new(RecordLimit);
     public bool IsShowing => pendingShow != null;
 
     public void Initialize() => Initialized = true;

@@ -10,11 +10,12 @@ public sealed class TicketUpgradePopup : UIPopup
     public UpgradeTable[] listUpgrade = Array.Empty<UpgradeTable>();
     public UpgradeItem[] upgradeItems = Array.Empty<UpgradeItem>();
 
-    private Action? refreshPrice;
+    private readonly Action refreshPrice;
+
+    public TicketUpgradePopup() => refreshPrice = RefreshPrice;
 
     public override UIPopup Init(object[] param)
     {
-        refreshPrice ??= RefreshPrice;
         int used = Math.Min(listUpgrade.Length, upgradeItems.Length);
         if (used < listUpgrade.Length) World.Log.Warning($"{Type}: {listUpgrade.Length} stats for {used} rows; the rest are left out");
         UpgradeRows.ShowRows(upgradeItems, used);

@@ -16,7 +16,9 @@ public sealed class UpgradeMultiPopup : UIPopup
     public Fairground.Runtime.UiText? title;
 
     private int used;
-    private Action? onUpgrade;
+    private readonly Action onUpgrade;
+
+    public UpgradeMultiPopup() => onUpgrade = OnUpgrade;
 
     /// <summary>The row of the last stat.</summary>
     public UpgradeItem? LastUpgrade => used > 0 && used <= upgradeItems.Length ? upgradeItems[used - 1] : null;
@@ -24,7 +26,6 @@ public sealed class UpgradeMultiPopup : UIPopup
     /// <summary>Arguments: tables, names, icon names, require, placement, and optionally the heading.</summary>
     public override UIPopup Init(object[] param)
     {
-        onUpgrade ??= OnUpgrade;
         var tables = UpgradeRows.Param<UpgradeTable[]>(param, 0, Type) ?? Array.Empty<UpgradeTable>();
         var names = UpgradeRows.Param<string[]>(param, 1, Type) ?? Array.Empty<string>();
         var images = UpgradeRows.Param<string[]>(param, 2, Type) ?? Array.Empty<string>();

@@ -16,6 +16,9 @@ public abstract class UpgradePad : Component, ITriggerHandler
     // Looked up on first use: pads are built before the manager registry exists.
     protected Character? Player => character ??= this.GetManager<CharacterManager>()?.character;
 
+    // The registry is there by the first frame: look the player up then, not in the frame the player first steps on.
+    protected override void Start() => _ = Player;
+
     /// <summary>Opens the pad's screen with its parameters.</summary>
     protected abstract void Open();
 

@@ -21,7 +21,17 @@ public sealed class UpgradePopup : UIPopup
     private TrainRoom? trainRoom;
     private UpgradeManager? tables;
     private Routine refresh;
-    private Action? onAdd, onSpeed, onCapacity, onTicket, refreshRows;
+    // Made with the screen, so opening it and buying on it make none.
+    private readonly Action onAdd, onSpeed, onCapacity, onTicket, refreshRows;
+
+    public UpgradePopup()
+    {
+        onAdd = OnAdd;
+        onSpeed = OnSpeed;
+        onCapacity = OnCapacity;
+        onTicket = OnTicket;
+        refreshRows = RefreshRows;
+    }
 
     public override UIPopup Init(object[] param)
     {
@@ -32,10 +42,10 @@ public sealed class UpgradePopup : UIPopup
             World.Log.Warning($"{Type}: no UpgradeManager in the scene; the coaster's stats cannot be shown");
             return this;
         }
-        add?.Init(tables.wagonAmount, onAdd ??= OnAdd, "upgrade_roller_wagon", null);
-        speed?.Init(tables.wagonSpeed, onSpeed ??= OnSpeed, "upgrade_roller_speed", null);
-        capacity?.Init(tables.wagonCapacity, onCapacity ??= OnCapacity, "upgrade_roller_level", null);
-        ticket?.Init(tables.wagonTicket, onTicket ??= OnTicket, "upgrade_roller_ticket", null);
+        add?.Init(tables.wagonAmount, onAdd, "upgrade_roller_wagon", null);
+        speed?.Init(tables.wagonSpeed, onSpeed, "upgrade_roller_speed", null);
+        capacity?.Init(tables.wagonCapacity, onCapacity, "upgrade_roller_level", null);
+        ticket?.Init(tables.wagonTicket, onTicket, "upgrade_roller_ticket", null);
         RefreshCapacity();
         return this;
     }
@@ -77,7 +87,7 @@ public sealed class UpgradePopup : UIPopup
 
     private void Upgraded()
     {
-        if (!refresh.IsRunning && IsActiveAndEnabled) refresh = StartRoutine(Wait.RealSeconds(RefreshDelay), refreshRows ??= RefreshRows);
+        if (!refresh.IsRunning && IsActiveAndEnabled) refresh = StartRoutine(Wait.RealSeconds(RefreshDelay), refreshRows);
         SoundEx.Play(SoundTable.Instance?.upgrade);
     }
 

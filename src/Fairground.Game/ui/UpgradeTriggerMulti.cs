@@ -14,5 +14,17 @@ public sealed class UpgradeTriggerMulti : UpgradePad
     /// <summary>The screen's heading.</summary>
     public string title = "";
 
-    protected override void Open() => UIManager.ShowPopup<UpgradeMultiPopup>(table, names, sprite, require, placement, title);
+    // The screen's arguments, filled afresh at each opening into the one array.
+    private readonly object[] arguments = new object[6];
+
+    protected override void Open()
+    {
+        arguments[0] = table;
+        arguments[1] = names;
+        arguments[2] = sprite;
+        arguments[3] = require;
+        arguments[4] = placement;
+        arguments[5] = title;
+        UIManager.ShowPopup<UpgradeMultiPopup>(arguments);
+    }
 }

@@ -75,7 +75,7 @@ public static class ScreenStyle
         var button = obj.Add(new UiButton { Shape = shape, Color = color, Outline = edge });
         button.Anchor(anchor, offset, size);
         if (onClick != null) button.OnClick += onClick;
-        obj.Add(new ClickSound());
+        obj.Add(new ClickSound()).Listen(button);
         return button;
     }
 

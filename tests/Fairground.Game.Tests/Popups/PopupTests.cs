@@ -11,11 +11,14 @@ public sealed class PopupTests
     {
         public int inits, shows;
         public object[] args = Array.Empty<object>();
+        public Action? duringInit;
 
         public override UIPopup Init(object[] param)
         {
             inits++;
-            args = param;
+            duringInit?.Invoke();
+            // The manager reuses the array for the next opening; a popup keeps what it read, not the array.
+            args = param.ToArray();
             return this;
         }
 
@@ -115,6 +118,23 @@ public sealed class PopupTests
         UIManager.ShowPopup<PlainPopup>();
         Assert.Equal((2, 2), (s.Plain.inits, s.Plain.shows));
         Assert.Empty(s.Plain.args);
+    }
+
+    [Fact]
+    public void A_popup_opened_while_another_is_opening_gets_its_own_arguments()
+    {
+        var s = Build();
+        using var host = s.Host;
+        s.Ui.Init(null);
+        s.Plain.duringInit = () => UIManager.ShowPopup<AnimatedPopup>("inner");
+
+        UIManager.ShowPopup<PlainPopup>("outer");
+        Assert.Equal(new object[] { "outer" }, s.Plain.args);
+        Assert.Equal(new object[] { "inner" }, s.Animated.args);
+
+        UIManager.ShowPopup<PlainPopup>("first", "second");
+        Assert.Equal(new object[] { "first", "second" }, s.Plain.args);
+        Assert.Equal(2, s.Animated.inits);
     }
 
     [Fact]

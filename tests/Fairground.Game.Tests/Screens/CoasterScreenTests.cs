@@ -109,4 +109,29 @@ public sealed class CoasterScreenTests
         Assert.Equal(new[] { "upgrade_roller_wagon", "upgrade_roller_speed", "upgrade_roller_ticket", "upgrade_roller_level" },
             new[] { popup.add!, popup.speed!, popup.ticket!, popup.capacity }.Select(r => r.placement));
     }
+
+    [Fact]
+    public void The_screen_opened_again_is_the_same_one_allocates_nothing_and_shows_the_levels_bought_meanwhile()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetInt(DataManager.CashKey, 100_000);
+        using var host = Boot(out var scene, out var room, store);
+        var popup = ScreenScene.Popup<UpgradePopup>();
+        UIManager.ShowPopup<UpgradePopup>(room);
+        UIManager.HidePopup<UpgradePopup>();
+        host.Step(30);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var again = UIManager.ShowPopup<UpgradePopup>(room);
+        UIManager.HidePopup<UpgradePopup>();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Same(popup, again);
+        Assert.Equal(0, bytes);
+
+        // Bought while the screen was shut: the reopened rows read the tables afresh.
+        scene.Upgrades.wagonSpeed.Level += 2;
+        host.Step(30);
+        UIManager.ShowPopup<UpgradePopup>(room);
+        Assert.Equal(UpgradeItem.LevelPrefix + (scene.Upgrades.wagonSpeed.Level + 1), popup.speed!.level!.Text);
+    }
 }

@@ -63,4 +63,24 @@ public class AnalyticsTests
         Assert.Equal(2, Analytics.Lines.Count);
         Assert.Equal(1, host.Log.Lines.Count(l => l.StartsWith("Analytics: cannot write analytics.jsonl", StringComparison.Ordinal)));
     }
+
+    [Fact]
+    public void The_file_keeps_every_line_memory_the_latest_and_recording_them_allocates_nothing()
+    {
+        using var folder = new TempFolder();
+        using var host = ServiceHost.Boot(dataFolder: folder.Path);
+        int total = Analytics.MemoryLimit + 20;
+        for (int i = 0; i < total; i++) Analytics.LogEvent("Interstitial_show", "placement", "p" + i);
+
+        var file = File.ReadAllLines(folder.File("analytics.jsonl"));
+        Assert.Equal(total, file.Length);
+        Assert.Equal(file[^Analytics.MemoryLimit..], Analytics.Lines);
+
+        using var memoryOnly = ServiceHost.Boot();
+        Analytics.LogEvent("Interstitial_show", "placement", AdManager.AutoPlacement);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 2 * Analytics.MemoryLimit; i++) Analytics.LogEvent("Interstitial_show", "placement", AdManager.AutoPlacement);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(Analytics.MemoryLimit, Analytics.Lines.Count);
+    }
 }
