@@ -48,7 +48,6 @@ public sealed class UnlockManager : Manager
                 int step = i;
                 if (entry.room != null) entry.room.onRoomUnlock += () => Step(step);
                 if (entry.staff?.priceData != null) entry.staff.priceData.onUnlock += () => Step(step);
-                if (entry.staff?.priceData != null) entry.staff.priceData.onUnlock += () => Step(step);
             }
             else entry.pos.Init();
             if (entry.another != null && entry.another.IsShow) entry.another.Init();
