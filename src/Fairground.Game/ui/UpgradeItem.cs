@@ -32,8 +32,8 @@ public sealed class UpgradeItem : Component
     public SceneObject? priceButton;
     public string placement = "";
 
-    private Action? levelUp;
-    private Action? refreshMask;
+    private readonly Action levelUp;
+    private readonly Action refreshMask;
 
     /// <summary>The ad placement of this row: <see cref="PlacementPrefix"/> and its <see cref="placement"/>.</summary>
     public string AdPlacement
@@ -57,16 +57,17 @@ public sealed class UpgradeItem : Component
         UpdateDisplay();
     }
 
-    protected override void Awake()
+    // Made with the row, when the screen is built, not when it is first opened mid-game.
+    public UpgradeItem()
     {
         levelUp = LevelUp;
         refreshMask = RefreshMask;
     }
 
     // The greying follows the balance while the row is on screen, not only when the row is redrawn.
-    protected override void OnEnable() => DataManager.OnCashChange += refreshMask!;
+    protected override void OnEnable() => DataManager.OnCashChange += refreshMask;
 
-    protected override void OnDisable() => DataManager.OnCashChange -= refreshMask!;
+    protected override void OnDisable() => DataManager.OnCashChange -= refreshMask;
 
     /// <summary>Buys the next level with cash (bound to the cash button); with too little cash nothing happens.</summary>
     public void Upgrade()
@@ -91,7 +92,7 @@ public sealed class UpgradeItem : Component
     public void UpgradeWithAds()
     {
         if (upgradeTable == null || upgradeTable.IsMax) return;
-        AdManager.Instance.ShowRewardedAd(levelUp ??= LevelUp, AdPlacement);
+        AdManager.Instance.ShowRewardedAd(levelUp, AdPlacement);
     }
 
     public void LevelUp()
