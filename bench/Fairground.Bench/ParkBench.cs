@@ -14,9 +14,10 @@ namespace Fairground.Bench;
 /// Every frame's allocations are read on their own. The steady state is the play after the first build-up
 /// (loading, the tutorial, the first rooms, the visitor pools growing to the crowd's size). A frame in which
 /// a room unlocks or the walkable grid is baked again is an event, one-off work of a purchase: it is counted
-/// apart in both windows. So is the bot's shopping: a frame in which it buys an upgrade level, or in which
-/// the coaster adds wagons or dresses them anew, and the <see cref="PurchaseWindow"/> after either (the
-/// screens step aside and come back, the camera visits), counted apart from the unlocks. With --where a further game says, for every allocating frame, what happened in it
+/// apart in both windows. So is the bot's shopping: a frame in which it buys an upgrade level, pays off a pad
+/// (a hire, a room) or the coaster adds wagons or dresses them anew, and the <see cref="PurchaseWindow"/> after
+/// it (the screens step aside and come back), stretched while the camera flies to show what was bought,
+/// counted apart from the unlocks. With --where a further game says, for every allocating frame, what happened in it
 /// and which handler, routine or phase allocated, and sums the bytes by what allocated them.
 /// </summary>
 public static class ParkBench
@@ -152,7 +153,9 @@ public static class ParkBench
         private CustomerManager? visitors;
         private TrainRoom? coaster;
         private int built;
-        private int unlocked, routes, visitorsIn, bought, wagonBuilds;
+        private int unlocked, routes, visitorsIn, bought, wagonBuilds, padsPaid;
+        private readonly List<UnlockPos> pads = new();
+        private CameraManager? camera;
         private double purchaseUntil = double.NegativeInfinity;
         public readonly List<string> Notes = new();
 
@@ -204,14 +207,25 @@ public static class ParkBench
 
             coaster ??= rooms?.GetRoom<TrainRoom>();
             int builds = coaster?.WagonBuilds ?? 0;
-            if (bot.UpgradesBought != bought || builds != wagonBuilds)
+            if (pads.Count == 0) host.World.FindObjectsOfType(pads, includeInactive: true);
+            int paid = 0;
+            foreach (var pad in pads)
+                if (pad.IsCompleted) paid++;
+            if (bot.UpgradesBought != bought || builds != wagonBuilds || paid != padsPaid)
             {
                 if (bot.UpgradesBought != bought) Notes.Add($"bot bought {bot.UpgradesBought - bought} level(s)");
                 if (builds != wagonBuilds) Notes.Add("wagons built");
+                if (paid != padsPaid) Notes.Add($"{paid - padsPaid} pad(s) paid off");
                 bought = bot.UpgradesBought;
                 wagonBuilds = builds;
+                padsPaid = paid;
                 purchaseUntil = host.SimulatedSeconds + PurchaseWindow;
             }
+            // The camera only ever flies to show what was just bought (a room, a hire, the pads they reveal, new
+            // wagons); the staff member a visit hires starts work in the middle of it.
+            camera ??= GameManager.GetManager<CameraManager>();
+            if (camera != null && (camera.isTransition || camera.states.Count > 0) && host.SimulatedSeconds <= purchaseUntil)
+                purchaseUntil = host.SimulatedSeconds + PurchaseWindow;
             if (isEvent) return Kind.Unlock;
             return host.SimulatedSeconds <= purchaseUntil ? Kind.Purchase : Kind.Plain;
         }
