@@ -107,7 +107,6 @@ public sealed class PhysicsWorld
         Slots[id] = new ColliderSlot { Owner = c };
         Hot[id] = default;
         stamps[id] = 0;
-        c.Handlers.Items ??= new ITriggerHandler[2]; // room for the usual handlers, so delivering never allocates
         ResolveBody(c);
         Refresh(c);
     }
@@ -145,7 +144,6 @@ public sealed class PhysicsWorld
         if (rb.Physics != null) return;
         rb.Physics = this;
         rb.Key = ++bodyKeys;
-        rb.Handlers.Items ??= new ITriggerHandler[2];
         rb.Index = bodies.Count;
         bodies.Add(rb);
         // Colliders below now belong to this body unless a nearer one holds them.
