@@ -22,6 +22,8 @@ public sealed class CashManager : Manager, IFrameUpdate
     public Prefab? cashFly;
     public EasyPool<Cash>? cashPool;
     public EasyPool<CashFly>? cashFlyPool;
+    /// <summary>The most bills out at once (the piles' grids together); the pool and the flight lists are sized for them.</summary>
+    public int billsAtOnce;
 
     /// <summary>Landed bills handed back to the pool per frame; the rest wait, hidden, for the next frames.</summary>
     public const int ReturnsPerFrame = 40;
@@ -48,6 +50,12 @@ public sealed class CashManager : Manager, IFrameUpdate
     {
         if (cash != null) cashPool = EasyPool<Cash>.CreateNewPool(cash);
         if (cashFly != null) cashFlyPool = EasyPool<CashFly>.CreateNewPool(cashFly);
+        if (billsAtOnce <= 0) return;
+        // PERF: a pile reaching a new height in play then finds room in every list its bills pass through.
+        cashPool?.Reserve(billsAtOnce);
+        if (returning.Length < billsAtOnce) Array.Resize(ref returning, billsAtOnce);
+        // Thrown notes fly too, a few at a time; they keep the room the list starts with.
+        Array.Resize(ref flights, flights.Length + billsAtOnce);
     }
 
     public Cash? Spawn(Vector3 pos, Quaternion quaternion, Transform? parent)

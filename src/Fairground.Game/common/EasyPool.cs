@@ -52,6 +52,17 @@ public sealed class EasyPool<T> where T : Component
         return item;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="copies"/> idle copies (the idle list, its set and the pool's parent), so
+    /// copies coming back in play never grow them.
+    /// </summary>
+    public void Reserve(int copies)
+    {
+        listObject.EnsureCapacity(copies);
+        idle.EnsureCapacity(copies);
+        poolParent.ReserveChildren(copies);
+    }
+
     /// <summary>Returns a copy to the pool; a copy that is already idle is left alone.</summary>
     public void Despawn(T objectClone)
     {

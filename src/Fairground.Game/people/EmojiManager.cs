@@ -76,6 +76,22 @@ public sealed class EmojiManager : Manager
         return bubble;
     }
 
+    /// <summary>
+    /// Makes room for <paramref name="perType"/> kept bubbles of each type, under the manager as well, so
+    /// returning one never grows a list in play. Bubbles themselves are still built when first needed.
+    /// </summary>
+    public void Reserve(int perType)
+    {
+        foreach (var data in emojis)
+        {
+            if (data?.effect == null) continue;
+            if (!idle.TryGetValue(data.type, out var stack)) idle[data.type] = stack = new Stack<SceneObject>(perType);
+            else stack.EnsureCapacity(perType);
+        }
+        typeOf.EnsureCapacity(perType * idle.Count);
+        Transform.ReserveChildren(perType * idle.Count);
+    }
+
     /// <summary>Takes a bubble off its head and keeps it.</summary>
     public void Release(SceneObject bubble)
     {
