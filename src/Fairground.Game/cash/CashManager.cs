@@ -25,6 +25,10 @@ public sealed class CashManager : Manager, IFrameUpdate
     /// <summary>The most bills out at once (the piles' grids together); the pool and the flight lists are sized for them.</summary>
     public int billsAtOnce;
 
+    /// <summary>Idle bills built per frame until the pool holds <see cref="billsAtOnce"/>: spread out so loading stays quick.</summary>
+    public const int WarmPerFrame = 16;
+    private bool warm;
+
     /// <summary>Landed bills handed back to the pool per frame; the rest wait, hidden, for the next frames.</summary>
     public const int ReturnsPerFrame = 40;
 
@@ -51,8 +55,8 @@ public sealed class CashManager : Manager, IFrameUpdate
         if (cash != null) cashPool = EasyPool<Cash>.CreateNewPool(cash);
         if (cashFly != null) cashFlyPool = EasyPool<CashFly>.CreateNewPool(cashFly);
         if (billsAtOnce <= 0) return;
-        // PERF: a pile reaching a new height in play then finds room in every list its bills pass through.
-        cashPool?.Reserve(billsAtOnce);
+        // PERF: a pile reaching a new height in play then finds built bills and room in every list they pass through.
+        cashPool?.Warm(billsAtOnce, most: 0);
         if (returning.Length < billsAtOnce) Array.Resize(ref returning, billsAtOnce);
         // Thrown notes fly too, a few at a time; they keep the room the list starts with.
         Array.Resize(ref flights, flights.Length + billsAtOnce);
@@ -146,6 +150,7 @@ public sealed class CashManager : Manager, IFrameUpdate
 
     void IFrameUpdate.Update()
     {
+        if (!warm) warm = cashPool == null || cashPool.Warm(billsAtOnce, WarmPerFrame);
         ReturnLanded(ReturnsPerFrame);
         placedUnder = null;
         float dt = Time.DeltaTime;

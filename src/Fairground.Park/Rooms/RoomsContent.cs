@@ -34,10 +34,10 @@ public static class RoomsContent
         var customersObj = world.Create("CustomerManager", root);
         if (visitorsAppear is { } at) customersObj.Transform.Position = at;
         var customers = customersObj.Add(new CustomerManager { randomCustomer = [VisitorPrefabs.Visitor], warmFigures = VisitorFigures });
-        var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis() });
+        // A head shows one bubble at a time, so a type never has more out than there are visitors.
+        var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis(), warmPerType = VisitorFigures });
         // PERF: sized while loading, so visitors coming and going in play grow no list.
         world.Tweens.Reserve(Tweens, WalkPoints);
-        emojis.Reserve(VisitorFigures); // at most one bubble a head, all of one kind at worst
         foreach (var room in rooms) room.ReserveQueue(VisitorFigures);
         var registry = world.Create("RoomManager", root).Add(new RoomManager { allRoom = rooms, centerPoint = roadCenter, radius = roadRadius });
         var unlocks = world.Create("UnlockManager", root).Add(new UnlockManager { listUnlock = steps });
