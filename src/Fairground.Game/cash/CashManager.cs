@@ -24,8 +24,10 @@ public sealed class CashManager : Manager, IFrameUpdate
     public EasyPool<CashFly>? cashFlyPool;
     /// <summary>The most bills out at once (the piles' grids together); the pool and the flight lists are sized for them.</summary>
     public int billsAtOnce;
+    /// <summary>Thrown notes expected on the ground at once; the note pool is built up to them.</summary>
+    public int notesAtOnce;
 
-    /// <summary>Idle bills built per frame until the pool holds <see cref="billsAtOnce"/>: spread out so loading stays quick.</summary>
+    /// <summary>Idle bills (or notes) built per frame until the pools hold <see cref="billsAtOnce"/> and <see cref="notesAtOnce"/>: spread out so loading stays quick.</summary>
     public const int WarmPerFrame = 16;
     private bool warm;
 
@@ -54,6 +56,7 @@ public sealed class CashManager : Manager, IFrameUpdate
     {
         if (cash != null) cashPool = EasyPool<Cash>.CreateNewPool(cash);
         if (cashFly != null) cashFlyPool = EasyPool<CashFly>.CreateNewPool(cashFly);
+        cashFlyPool?.Warm(notesAtOnce, most: 0);
         if (billsAtOnce <= 0) return;
         // PERF: a pile reaching a new height in play then finds built bills and room in every list they pass through.
         cashPool?.Warm(billsAtOnce, most: 0);
@@ -150,7 +153,9 @@ public sealed class CashManager : Manager, IFrameUpdate
 
     void IFrameUpdate.Update()
     {
-        if (!warm) warm = cashPool == null || cashPool.Warm(billsAtOnce, WarmPerFrame);
+        if (!warm)
+            warm = (cashPool == null || cashPool.Warm(billsAtOnce, WarmPerFrame))
+                && (cashFlyPool == null || cashFlyPool.Warm(notesAtOnce, WarmPerFrame));
         ReturnLanded(ReturnsPerFrame);
         placedUnder = null;
         float dt = Time.DeltaTime;
