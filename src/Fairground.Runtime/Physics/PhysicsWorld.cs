@@ -32,7 +32,8 @@ public sealed class PhysicsWorld
     private readonly SpatialHash hash;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> moved = new();
-    private readonly List<int> scratch = new();
+    // A query lists each collider once, so room for every slot means a crowd gathering never grows it.
+    private readonly List<int> scratch = new(64);
     private readonly List<Collider> bodyScratch = new();
     private readonly Dictionary<long, int> pairIndex = new();
     private readonly List<TriggerEvent> events = new();
@@ -95,6 +96,7 @@ public sealed class PhysicsWorld
             Array.Resize(ref Slots, Slots.Length * 2);
             Array.Resize(ref Hot, Slots.Length);
             Array.Resize(ref stamps, Slots.Length);
+            scratch.Capacity = Slots.Length;
         }
         c.Id = id;
         c.Physics = this;
