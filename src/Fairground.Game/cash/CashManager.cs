@@ -56,9 +56,10 @@ public sealed class CashManager : Manager, IFrameUpdate
     {
         if (cash != null) cashPool = EasyPool<Cash>.CreateNewPool(cash);
         if (cashFly != null) cashFlyPool = EasyPool<CashFly>.CreateNewPool(cashFly);
+        // PERF: a pile reaching a new height in play then finds built bills and room in every list they pass
+        // through. Room is made now; the copies come over the first frames (Update).
         cashFlyPool?.Warm(notesAtOnce, most: 0);
         if (billsAtOnce <= 0) return;
-        // PERF: a pile reaching a new height in play then finds built bills and room in every list they pass through.
         cashPool?.Warm(billsAtOnce, most: 0);
         if (returning.Length < billsAtOnce) Array.Resize(ref returning, billsAtOnce);
         // Thrown notes fly too, a few at a time; they keep the room the list starts with.

@@ -13,7 +13,7 @@ public static class RoomsContent
     /// Tweens kept ready: a walking visitor runs a move and a turn, and the rides, staff, piles and screens a
     /// few more (a bot playing an hour peaks at about 45 with 39 visitors out).
     /// </summary>
-    public const int Tweens = 2 * VisitorFigures + 16;
+    public const int TweensAtOnce = 2 * VisitorFigures + 16;
 
     /// <summary>Points of the longest walk a kept tween has room for; the park's walks have up to about 25.</summary>
     public const int WalkPoints = 32;
@@ -37,7 +37,7 @@ public static class RoomsContent
         // A head shows one bubble at a time, so a type never has more out than there are visitors.
         var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis(), warmPerType = VisitorFigures });
         // PERF: sized while loading, so visitors coming and going in play grow no list.
-        world.Tweens.Reserve(Tweens, WalkPoints);
+        world.Tweens.Reserve(TweensAtOnce, WalkPoints);
         foreach (var room in rooms) room.ReserveQueue(VisitorFigures);
         var registry = world.Create("RoomManager", root).Add(new RoomManager { allRoom = rooms, centerPoint = roadCenter, radius = roadRadius });
         var unlocks = world.Create("UnlockManager", root).Add(new UnlockManager { listUnlock = steps });
