@@ -22,6 +22,14 @@ public sealed class CashManager : Manager, IFrameUpdate
     public Prefab? cashFly;
     public EasyPool<Cash>? cashPool;
     public EasyPool<CashFly>? cashFlyPool;
+    /// <summary>The most bills out at once (the piles' grids together); the pool and the flight lists are sized for them.</summary>
+    public int billsAtOnce;
+    /// <summary>Thrown notes expected on the ground at once; the note pool is built up to them.</summary>
+    public int notesAtOnce;
+
+    /// <summary>Idle bills (or notes) built per frame until the pools hold <see cref="billsAtOnce"/> and <see cref="notesAtOnce"/>: spread out so loading stays quick.</summary>
+    public const int WarmPerFrame = 16;
+    private bool warm;
 
     /// <summary>Landed bills handed back to the pool per frame; the rest wait, hidden, for the next frames.</summary>
     public const int ReturnsPerFrame = 40;
@@ -48,6 +56,14 @@ public sealed class CashManager : Manager, IFrameUpdate
     {
         if (cash != null) cashPool = EasyPool<Cash>.CreateNewPool(cash);
         if (cashFly != null) cashFlyPool = EasyPool<CashFly>.CreateNewPool(cashFly);
+        // PERF: a pile reaching a new height in play then finds built bills and room in every list they pass
+        // through. Room is made now; the copies come over the first frames (Update).
+        cashFlyPool?.Warm(notesAtOnce, most: 0);
+        if (billsAtOnce <= 0) return;
+        cashPool?.Warm(billsAtOnce, most: 0);
+        if (returning.Length < billsAtOnce) Array.Resize(ref returning, billsAtOnce);
+        // Thrown notes fly too, a few at a time; they keep the room the list starts with.
+        Array.Resize(ref flights, flights.Length + billsAtOnce);
     }
 
     public Cash? Spawn(Vector3 pos, Quaternion quaternion, Transform? parent)
@@ -138,6 +154,9 @@ public sealed class CashManager : Manager, IFrameUpdate
 
     void IFrameUpdate.Update()
     {
+        if (!warm)
+            warm = (cashPool == null || cashPool.Warm(billsAtOnce, WarmPerFrame))
+                && (cashFlyPool == null || cashFlyPool.Warm(notesAtOnce, WarmPerFrame));
         ReturnLanded(ReturnsPerFrame);
         placedUnder = null;
         float dt = Time.DeltaTime;

@@ -38,10 +38,9 @@ public sealed class EasyPool<T> where T : Component
         while (listObject.Count > 0 && listObject[^1].IsDestroyed) TakeLast();
         if (listObject.Count == 0)
         {
-            var obj = world.Instantiate(objectPool, parent);
+            var obj = Build(parent);
             obj.Transform.SetPositionAndRotation(pos, quaternion);
-            return obj.GetComponent<T>() ?? obj.GetComponentInChildren<T>(includeInactive: true)
-                ?? throw new InvalidOperationException($"Template {objectPool} has no {typeof(T).Name}");
+            return Part(obj);
         }
         var item = listObject[^1];
         item.SceneObject.SetActive(true);
@@ -51,6 +50,36 @@ public sealed class EasyPool<T> where T : Component
         TakeLast();
         return item;
     }
+
+    /// <summary>Copies built so far, out or idle.</summary>
+    public int Made { get; private set; }
+
+    /// <summary>
+    /// Builds idle copies towards <paramref name="copies"/> in all, at most <paramref name="most"/> in this call,
+    /// with room for every one of them in the idle list, its set and the pool's parent; true once they all exist.
+    /// Then the pool neither builds nor grows anything in play until more are out at once.
+    /// </summary>
+    public bool Warm(int copies, int most = int.MaxValue)
+    {
+        if (Made >= copies) return true;
+        if (listObject.Capacity < copies)
+        {
+            listObject.EnsureCapacity(copies);
+            idle.EnsureCapacity(copies);
+            poolParent.ReserveChildren(copies);
+        }
+        for (int i = 0; i < most && Made < copies; i++) Despawn(Part(Build(poolParent)));
+        return Made >= copies;
+    }
+
+    private SceneObject Build(Transform? parent)
+    {
+        Made++;
+        return world.Instantiate(objectPool, parent);
+    }
+
+    private T Part(SceneObject obj) => obj.GetComponent<T>() ?? obj.GetComponentInChildren<T>(includeInactive: true)
+        ?? throw new InvalidOperationException($"Template {objectPool} has no {typeof(T).Name}");
 
     /// <summary>Returns a copy to the pool; a copy that is already idle is left alone.</summary>
     public void Despawn(T objectClone)

@@ -87,6 +87,8 @@ public sealed class Progress : Component
         var face = parent.World.Create("Ring", obj);
         face.Transform.LocalEulerAngles = new Vector3(-90f, 0f, 0f);
         var renderer = face.Add(new MeshRenderer { Kind = PrimitiveKind.Ring, Material = material, CastShadow = false, ReceiveShadow = false });
-        return obj.Add(new Progress { render = renderer });
+        var ring = obj.Add(new Progress { render = renderer });
+        ring.material = material; // already its own copy: no clone when it first shows, perhaps late in play
+        return ring;
     }
 }

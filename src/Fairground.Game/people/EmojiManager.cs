@@ -3,7 +3,7 @@ using Fairground.Runtime;
 namespace Fairground.Game;
 
 /// <summary>The emoji bubble templates, by type. Bubbles are kept and reused once replaced.</summary>
-public sealed class EmojiManager : Manager
+public sealed class EmojiManager : Manager, IFrameUpdate
 {
     public enum EmojiType
     {
@@ -21,11 +21,17 @@ public sealed class EmojiManager : Manager
     }
 
     public Data[] emojis = [];
+    /// <summary>Bubbles of each type built in the first frames of play, and the most kept; a head shows one at a time.</summary>
+    public int warmPerType;
+
+    /// <summary>Idle bubbles built per frame until every type has <see cref="warmPerType"/>: spread out so loading stays quick.</summary>
+    public const int WarmPerFrame = 4;
     public readonly Dictionary<EmojiType, Prefab> dictionaryEmoji = new();
 
     // PERF: replaced bubbles wait here, inactive, for the next of their type.
     private readonly Dictionary<EmojiType, Stack<SceneObject>> idle = new();
     private readonly Dictionary<SceneObject, EmojiType> typeOf = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<EmojiType, int> built = new();
 
     public override void Init(object[] param)
     {
@@ -35,6 +41,24 @@ public sealed class EmojiManager : Manager
             if (!dictionaryEmoji.TryAdd(data.type, data.effect))
                 World.Log.Warning($"EmojiManager: a second bubble for {data.type} is ignored");
         }
+        typeOf.EnsureCapacity(warmPerType * dictionaryEmoji.Count);
+        Transform.ReserveChildren(Transform.ChildCount + warmPerType * dictionaryEmoji.Count);
+        foreach (var type in dictionaryEmoji.Keys)
+            if (!idle.ContainsKey(type)) idle[type] = new Stack<SceneObject>(warmPerType);
+    }
+
+    // PERF: a crowd turning moody in play takes kept bubbles instead of building them. Once every type has its
+    // share the manager leaves the frame.
+    void IFrameUpdate.Update()
+    {
+        int budget = WarmPerFrame;
+        foreach (var (type, prefab) in dictionaryEmoji)
+        {
+            for (int made = built.GetValueOrDefault(type); made < warmPerType && budget > 0; made++, budget--)
+                Release(Build(type, prefab, Transform));
+            if (budget == 0) return;
+        }
+        Enabled = false;
     }
 
     public Prefab? GetEmoji(EmojiType type) => dictionaryEmoji.TryGetValue(type, out var prefab) ? prefab : null;
@@ -64,15 +88,19 @@ public sealed class EmojiManager : Manager
                 var spare = stack.Pop();
                 if (!spare.IsDestroyed) bubble = spare;
             }
-        if (bubble == null)
-        {
-            bubble = World.Instantiate(prefab, parent);
-            typeOf[bubble] = type;
-        }
+        if (bubble == null) bubble = Build(type, prefab, parent);
         else bubble.Transform.SetParent(parent, worldPositionStays: false);
         bubble.Transform.LocalPosition = System.Numerics.Vector3.Zero;
         bubble.SetActive(false); // a reused bubble shows afresh
         bubble.SetActive(true);
+        return bubble;
+    }
+
+    private SceneObject Build(EmojiType type, Prefab prefab, Transform parent)
+    {
+        var bubble = World.Instantiate(prefab, parent);
+        typeOf[bubble] = type;
+        built[type] = built.GetValueOrDefault(type) + 1;
         return bubble;
     }
 

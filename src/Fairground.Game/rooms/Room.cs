@@ -281,4 +281,15 @@ public class Room : Component, IFrameUpdate
     }
 
     private void Recycle(Data data) => spareData.Push(data);
+
+    /// <summary>
+    /// Readies the queue for <paramref name="visitors"/> at once (the list, and spare entries made now), so a
+    /// queue reaching a new length in play takes what is there instead of growing.
+    /// </summary>
+    public void ReserveQueue(int visitors)
+    {
+        allData.EnsureCapacity(visitors);
+        spareData.EnsureCapacity(visitors);
+        for (int i = allData.Count + spareData.Count; i < visitors; i++) spareData.Push(new Data());
+    }
 }

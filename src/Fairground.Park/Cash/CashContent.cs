@@ -9,10 +9,16 @@ public static class CashContent
 {
     public const string BoosterPlacement = "Get_x2_booster";
 
+    /// <summary>
+    /// Thrown notes lying about at once, the note pool's size: a repair throws three and the player takes them
+    /// in passing (a bot playing an hour peaks at 17).
+    /// </summary>
+    public const int NotesAtOnce = 32;
+
     public static CashManager Build(World world, out CashHud.Parts hud)
     {
         var obj = world.Create("CashManager");
-        var manager = obj.Add(new CashManager { cash = CashPrefabs.Bill(), cashFly = CashPrefabs.Note() });
+        var manager = obj.Add(new CashManager { cash = CashPrefabs.Bill(), cashFly = CashPrefabs.Note(), notesAtOnce = NotesAtOnce });
 
         hud = CashHud.Build(world);
         var booster = hud.Booster;

@@ -39,12 +39,15 @@ public static class CashPileBuilder
 
         // Bills sit on the pad: the grid starts half a bill up.
         pile.Transform.Position = corner + new Vector3(0f, CashPrefabs.BillSize.Y * 0.5f, 0f);
-        return pile.Add(new CashStorage
+        var storage = pile.Add(new CashStorage
         {
             id = id,
             sizeCash = spacing,
             sizeStorage = (perRow, 0, rows),
             arenaCollider = arena,
         });
+        // Bills land as children of the pile: room for a full grid, so a pile growing in play never resizes it.
+        pile.Transform.ReserveChildren(pile.Transform.ChildCount + storage.Capacity);
+        return storage;
     }
 }

@@ -26,7 +26,7 @@ public static class WagonPrefab
 
         var rider = CoasterParts.Pivot(world, body, "Rider", new Vector3(0f, WagonSkins.SeatHeight + 0.05f, -0.12f));
         var guest = VisitorFigure.Build(world, rider, seated: true);
-        var emoji = CoasterParts.Pivot(world, body, "Emoji", new Vector3(0f, 2.3f, -0.1f)).Add(new Emoji());
+        var emoji = VisitorFigure.EmojiAnchor(CoasterParts.Pivot(world, body, "Emoji", new Vector3(0f, 2.3f, -0.1f))).Add(new Emoji());
 
         var smoke = world.Create("Smoke", root, active: false);
         smoke.Transform.LocalPosition = new Vector3(0f, 0.8f, 0f);

@@ -78,11 +78,23 @@ public static class ParkBuilder
         UpgradePadBuilder.Coaster(world, layout[PlotNames.CoasterUpgrade].At, coaster.Room, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
 
+        player.Cash.billsAtOnce = BillsAtOnce(world);
+
         var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads);
         // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
         parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, roomsParts.Unlocks]);
         return parts;
+    }
+
+    /// <summary>Every bill out lies on a pile's grid or flies from one, so the piles' grids together bound the bills.</summary>
+    private static int BillsAtOnce(World world)
+    {
+        var piles = new List<CashStorage>();
+        world.FindObjectsOfType(piles, includeInactive: true);
+        int bills = 0;
+        foreach (var pile in piles) bills += pile.Capacity;
+        return bills;
     }
 
     /// <summary>How high over its target the tutorial's arrow floats.</summary>

@@ -50,7 +50,7 @@ public static class VisitorFigure
         for (int i = 0; i < styles.Length; i++)
         {
             var body = bodies[i].SceneObject;
-            var animator = body.Add(new Animator());
+            var animator = body.Add(seated ? new Animator(Train.Index) : new Animator(Customer.IdleParam, Customer.WalkTypeParam, Customer.IdleTypeParam));
             var outfit = outfits[i] = body.Add(new Outfit { animator = animator, sharedHats = Hats.All.Length, leftHand = rig.LeftHand, onDress = dress });
             body.Add(new FigurePose
             {
@@ -72,7 +72,14 @@ public static class VisitorFigure
 
     /// <summary>The anchor over the head where a visitor's emoji bubbles appear.</summary>
     public static SceneObject BuildEmojiAnchor(World world, SceneObject parent) =>
-        FigureParts.Pivot(world, parent, "Emoji", new Vector3(0f, EmojiHeight, 0f));
+        EmojiAnchor(FigureParts.Pivot(world, parent, "Emoji", new Vector3(0f, EmojiHeight, 0f)));
+
+    /// <summary>Gives an emoji anchor room for its bubble now, so the first bubble shown in play does not grow its child list.</summary>
+    public static SceneObject EmojiAnchor(SceneObject anchor)
+    {
+        anchor.Transform.ReserveChildren(1);
+        return anchor;
+    }
 
     /// <summary>A bare walking figure with its emoji anchor: the look of a visitor without its behaviour.</summary>
     public static readonly Prefab Template = new("Visitor figure", world =>

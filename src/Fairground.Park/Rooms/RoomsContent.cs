@@ -6,6 +6,18 @@ namespace Fairground.Park;
 /// <summary>The managers of the rooms and visitors side: visitors, emoji bubbles, the room registry and the progression.</summary>
 public static class RoomsContent
 {
+    /// <summary>Visitor figures built while the park loads: a busy park has some thirty visitors out at once.</summary>
+    public const int VisitorFigures = 40;
+
+    /// <summary>
+    /// Tweens kept ready: a walking visitor runs a move and a turn, and the rides, staff, piles and screens a
+    /// few more (a bot playing an hour peaks at about 45 with 39 visitors out).
+    /// </summary>
+    public const int TweensAtOnce = 2 * VisitorFigures + 16;
+
+    /// <summary>Points of the longest walk a kept tween has room for; the park's walks have up to about 25.</summary>
+    public const int WalkPoints = 32;
+
     public sealed record Parts(CustomerManager Customers, EmojiManager Emojis, RoomManager Rooms, UnlockManager Unlocks)
     {
         /// <summary>In the registry's start-up order.</summary>
@@ -21,9 +33,12 @@ public static class RoomsContent
         var root = world.Create("RoomsAndVisitors");
         var customersObj = world.Create("CustomerManager", root);
         if (visitorsAppear is { } at) customersObj.Transform.Position = at;
-        // A busy park has some thirty visitors out at once; the figures are built while the park loads.
-        var customers = customersObj.Add(new CustomerManager { randomCustomer = [VisitorPrefabs.Visitor], warmFigures = 40 });
-        var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis() });
+        var customers = customersObj.Add(new CustomerManager { randomCustomer = [VisitorPrefabs.Visitor], warmFigures = VisitorFigures });
+        // A head shows one bubble at a time, so a type never has more out than there are visitors.
+        var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis(), warmPerType = VisitorFigures });
+        // PERF: sized while loading, so visitors coming and going in play grow no list.
+        world.Tweens.Reserve(TweensAtOnce, WalkPoints);
+        foreach (var room in rooms) room.ReserveQueue(VisitorFigures);
         var registry = world.Create("RoomManager", root).Add(new RoomManager { allRoom = rooms, centerPoint = roadCenter, radius = roadRadius });
         var unlocks = world.Create("UnlockManager", root).Add(new UnlockManager { listUnlock = steps });
         return new Parts(customers, emojis, registry, unlocks);

@@ -26,7 +26,7 @@ public static class StaffFigure
     public static Parts Build(World world, SceneObject parent, Look look)
     {
         var root = world.Create("Figure", parent);
-        var animator = root.Add(new Animator());
+        var animator = root.Add(new Animator(StaffMovement.IdleParam, StaffMovement.WalkTypeParam, StaffMovement.IdleTypeParam, StaffMovement.SpeedParam));
         var hips = FigureParts.Pivot(world, root, "Hips", new Vector3(0f, HipHeight, 0f));
         var jacket = Color.Hex(look.Jacket);
         var trousers = Color.Hex(look.Trousers);
@@ -53,7 +53,7 @@ public static class StaffFigure
         Prop(world, armRight.SceneObject, look.Prop);
 
         var zzz = Zzz(world, root, out var letters);
-        var anchor = FigureParts.Pivot(world, root, "Emoji", new Vector3(0f, 2.35f, 0f));
+        var anchor = VisitorFigure.EmojiAnchor(FigureParts.Pivot(world, root, "Emoji", new Vector3(0f, 2.35f, 0f)));
         var pose = root.Add(new StaffPose
         {
             animator = animator,

@@ -6,7 +6,19 @@ namespace Fairground.Runtime;
 /// </summary>
 public sealed class Animator : Component
 {
-    private readonly Dictionary<string, float> values = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, float> values;
+
+    public Animator() => values = new(StringComparer.Ordinal);
+
+    /// <summary>
+    /// An animator with its parameters declared up front at 0 (false), which reads the same as never set; the
+    /// first write of each in play then finds its slot instead of growing the table.
+    /// </summary>
+    public Animator(params ReadOnlySpan<string> parameters)
+    {
+        values = new(parameters.Length, StringComparer.Ordinal);
+        foreach (var name in parameters) values[name] = 0f;
+    }
 
     public string CurrentClip { get; private set; } = "";
     public string PreviousClip { get; private set; } = "";

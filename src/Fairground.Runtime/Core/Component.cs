@@ -45,6 +45,9 @@ public abstract class Component
 
     internal void Attach(SceneObject owner) => sceneObject = owner;
 
+    /// <summary>Told when the component joins an object (+1) and when it is gone for good (-1), so a list it joins while active can be sized by the components that exist.</summary>
+    internal virtual void Expect(World world, int delta) { }
+
     internal void CallAwake() { Awoken = true; Awake(); }
     internal void CallOnEnable() => OnEnable();
     internal void CallStart() { Started = true; Start(); }

@@ -28,6 +28,9 @@ public sealed class Transform
     public int ChildCount => children.Count;
     public Transform GetChild(int index) => children[index];
 
+    /// <summary>Makes room for <paramref name="count"/> children, for a parent that pooled copies come and go under.</summary>
+    public void ReserveChildren(int count) => children.EnsureCapacity(count);
+
     /// <summary>Bumped on every change of this transform or one above it; renderers use it to skip unchanged work.</summary>
     public int Version { get; private set; }
 

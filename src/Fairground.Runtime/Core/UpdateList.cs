@@ -6,7 +6,8 @@ namespace Fairground.Runtime;
 /// at most once (adding it again is ignored).
 ///
 /// PERF: each item's slot is kept in a map, so a removal is O(1) even when a whole crowd switches off at once;
-/// holes are compacted after a walk, or outside one once they make up half the list.
+/// holes are compacted after a walk, or outside one once they make up half the list. The buffer and the map are
+/// sized by the handlers that exist (<see cref="Expect"/>), so a pooled object switching on never grows them.
 /// </summary>
 internal sealed class UpdateList<T> where T : class
 {
@@ -14,6 +15,7 @@ internal sealed class UpdateList<T> where T : class
     private readonly Dictionary<T, int> slots = new(ReferenceEqualityComparer.Instance);
     private int count;
     private int holes;
+    private int members;
     private bool walking;
 
     public int Count => count - holes;
@@ -21,8 +23,21 @@ internal sealed class UpdateList<T> where T : class
     public void Add(T item)
     {
         if (!slots.TryAdd(item, count)) return;
-        if (count == items.Length) Array.Resize(ref items, items.Length * 2);
+        if (count == items.Length) Grow(items.Length * 2);
         items[count++] = item;
+    }
+
+    /// <summary>Counts handlers that may join later, or with a negative count ones gone for good.</summary>
+    public void Expect(int delta)
+    {
+        members += delta;
+        if (members > items.Length) Grow(Math.Max(members, items.Length * 2));
+    }
+
+    private void Grow(int size)
+    {
+        Array.Resize(ref items, size);
+        slots.EnsureCapacity(size);
     }
 
     public void Remove(T item)

@@ -224,17 +224,28 @@ public sealed class World
     internal void OnComponentAdded(Component c)
     {
         if (c is ITriggerHandler) Physics.TriggerHandlersChanged();
+        Expect(c, 1);
+    }
+
+    // PERF: the lists a component joins while active are sized when it is made (or gone), not when a pooled
+    // object first switches on in the middle of play.
+    private void Expect(Component c, int delta)
+    {
+        if (c is IPhysicsUpdate) physicsUpdates.Expect(delta);
+        if (c is IFrameUpdate) frameUpdates.Expect(delta);
+        if (c is ILateUpdate) lateUpdates.Expect(delta);
+        c.Expect(this, delta);
     }
 
     internal void Activate(Component c)
     {
         if (c.Destroyed) return;
-        if (!c.Awoken) Guard(c, static x => x.CallAwake(), "Awake");
+        if (!c.Awoken) Guard(c, CallAwake, "Awake");
         if (!c.Enabled || c.Live || !c.SceneObject.ActiveInHierarchy) return;
         c.Live = true;
         // Frame handlers join only once Start has run, so nothing updates a component before its Start.
         if (c.Started && c != starting) Register(c);
-        Guard(c, static x => x.CallOnEnable(), "OnEnable");
+        Guard(c, CallOnEnable, "OnEnable");
         if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
     }
 
@@ -256,7 +267,7 @@ public sealed class World
         if (c is IFrameUpdate f) frameUpdates.Remove(f);
         if (c is ILateUpdate l) lateUpdates.Remove(l);
         Routines.StopAll(c);
-        Guard(c, static x => x.CallOnDisable(), "OnDisable");
+        Guard(c, CallOnDisable, "OnDisable");
     }
 
     private void RunPendingStarts()
@@ -269,7 +280,7 @@ public sealed class World
             {
                 starting = c; // a Start that re-enables its own component must not register it twice
                 var mark = new AllocationMark(AllocationProbe);
-                Guard(c, static x => x.CallStart(), "Start");
+                Guard(c, CallStart, "Start");
                 mark.Report("start", c);
                 starting = null;
                 if (c.Live) Register(c);
@@ -282,8 +293,9 @@ public sealed class World
         for (int i = 0; i < componentDestroyQueue.Count; i++)
         {
             var c = componentDestroyQueue[i];
-            if (c.Awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
+            if (c.Awoken) Guard(c, CallOnDestroy, "OnDestroy");
             c.SceneObject.RemoveComponent(c);
+            Expect(c, -1);
             Tweens.KillTarget(c);
         }
         componentDestroyQueue.Clear();
@@ -304,11 +316,19 @@ public sealed class World
         {
             var c = comps[i];
             c.Destroyed = true;
-            if (c.Awoken) Guard(c, static x => x.CallOnDestroy(), "OnDestroy");
+            if (c.Awoken) Guard(c, CallOnDestroy, "OnDestroy");
+            Expect(c, -1);
         }
         Tweens.KillTarget(obj.Transform);
         obj.Transform.DetachFromParent();
     }
+
+    // Made with the type rather than on first use: a first destruction late in play would otherwise allocate.
+    private static readonly Action<Component> CallAwake = static x => x.CallAwake();
+    private static readonly Action<Component> CallOnEnable = static x => x.CallOnEnable();
+    private static readonly Action<Component> CallStart = static x => x.CallStart();
+    private static readonly Action<Component> CallOnDisable = static x => x.CallOnDisable();
+    private static readonly Action<Component> CallOnDestroy = static x => x.CallOnDestroy();
 
     /// <summary>A life-cycle handler that throws is logged with its stack; the frame goes on.</summary>
     private void Guard(Component c, Action<Component> call, string what)

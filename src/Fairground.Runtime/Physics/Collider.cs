@@ -30,7 +30,7 @@ public abstract class Collider : Component
     internal bool Moved;
     internal int PairCount;
     internal int QuerierIndex = -1;
-    internal TriggerHandlerCache Handlers;
+    internal TriggerHandlerCache Handlers = TriggerHandlerCache.WithRoom();
 
     internal abstract ShapeKind Shape { get; }
 

@@ -32,7 +32,8 @@ public sealed class PhysicsWorld
     private readonly SpatialHash hash;
     private readonly List<Rigidbody> bodies = new();
     private readonly List<Collider> moved = new();
-    private readonly List<int> scratch = new();
+    // A query lists each collider once, so room for every slot means a crowd gathering never grows it.
+    private readonly List<int> scratch = new(64);
     private readonly List<Collider> bodyScratch = new();
     private readonly Dictionary<long, int> pairIndex = new();
     private readonly List<TriggerEvent> events = new();
@@ -95,6 +96,7 @@ public sealed class PhysicsWorld
             Array.Resize(ref Slots, Slots.Length * 2);
             Array.Resize(ref Hot, Slots.Length);
             Array.Resize(ref stamps, Slots.Length);
+            scratch.Capacity = Slots.Length;
         }
         c.Id = id;
         c.Physics = this;
@@ -107,7 +109,6 @@ public sealed class PhysicsWorld
         Slots[id] = new ColliderSlot { Owner = c };
         Hot[id] = default;
         stamps[id] = 0;
-        c.Handlers.Items ??= new ITriggerHandler[2]; // room for the usual handlers, so delivering never allocates
         ResolveBody(c);
         Refresh(c);
     }
@@ -145,7 +146,6 @@ public sealed class PhysicsWorld
         if (rb.Physics != null) return;
         rb.Physics = this;
         rb.Key = ++bodyKeys;
-        rb.Handlers.Items ??= new ITriggerHandler[2];
         rb.Index = bodies.Count;
         bodies.Add(rb);
         // Colliders below now belong to this body unless a nearer one holds them.

@@ -32,7 +32,7 @@ public sealed class Rigidbody : Component
     internal Vector3 MoveTarget;
     internal Quaternion TurnTarget = Quaternion.Identity;
     internal Vector3 PendingAcceleration;
-    internal TriggerHandlerCache Handlers; // of the body's object, which hears its child colliders' triggers
+    internal TriggerHandlerCache Handlers = TriggerHandlerCache.WithRoom(); // of the body's object, which hears its child colliders' triggers
 
     /// <summary>Moved only by the game (switchable at run time); its velocity is kept but not integrated.</summary>
     public bool IsKinematic { get; set; }

@@ -10,6 +10,9 @@ internal struct TriggerHandlerCache
     public int Count;
     public int Generation;
 
+    /// <summary>Room for the usual handlers, made with the collider or body so that neither enabling it nor delivering allocates.</summary>
+    public static TriggerHandlerCache WithRoom() => new() { Items = new ITriggerHandler[2] };
+
     public void Refresh(SceneObject obj, int generation)
     {
         if (Generation == generation) return;

@@ -11,6 +11,7 @@ public sealed class MeshRenderer : Component, IIndexed
     public bool CastShadow { get; set; } = true;
     public bool ReceiveShadow { get; set; } = true;
 
+    internal override void Expect(World world, int delta) => world.Rendering.Meshes.Expect(delta);
     protected override void OnEnable() => World.Rendering.Meshes.Add(this);
     protected override void OnDisable() => World.Rendering.Meshes.Remove(this);
 }

@@ -37,6 +37,7 @@ public sealed class ParticleEffect : Component, IIndexed
 
     public void Stop() => IsPlaying = false;
 
+    internal override void Expect(World world, int delta) => world.Rendering.Particles.Expect(delta);
     protected override void OnEnable() => World.Rendering.Particles.Add(this);
     protected override void OnDisable() => World.Rendering.Particles.Remove(this);
 }

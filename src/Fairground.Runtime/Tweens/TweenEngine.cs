@@ -84,6 +84,26 @@ public sealed class TweenEngine
         return new Tween(c);
     }
 
+    /// <summary>
+    /// Makes the pool hold at least <paramref name="tweens"/> tweens in all (alive ones count), each with room
+    /// for a path of <paramref name="pathPoints"/> points, and sizes the engine's own lists to match. A game
+    /// calls it while loading with the most tweens its content runs at once, so play never grows the pool.
+    /// </summary>
+    public void Reserve(int tweens, int pathPoints = 0)
+    {
+        if (tweens <= 0) return;
+        active.EnsureCapacity(tweens);
+        pool.EnsureCapacity(tweens);
+        targetCounts.EnsureCapacity(tweens);
+        for (int made = active.Count + pool.Count; made < tweens; made++) pool.Push(new TweenCore(this));
+        if (pathPoints <= 0) return;
+        foreach (var c in pool) c.ReservePath(pathPoints);
+        for (int i = 0; i < active.Count; i++) active[i].ReservePath(pathPoints);
+    }
+
+    /// <summary>Tweens the engine has made so far, alive or pooled; it only grows past a reserve when more run at once.</summary>
+    public int Made => active.Count + pool.Count;
+
     internal TweenCore Create(TweenKind kind, object? target, float duration)
     {
         var c = pool.Count > 0 ? pool.Pop() : new TweenCore(this);

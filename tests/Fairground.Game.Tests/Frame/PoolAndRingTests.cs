@@ -47,6 +47,26 @@ public sealed class PoolAndRingTests
     }
 
     [Fact]
+    public void Warming_builds_idle_copies_a_few_per_call_and_spawning_that_many_then_builds_none()
+    {
+        using var host = SimHost.Empty();
+        var pool = EasyPool<Bill>.CreateNewPool(BillPrefab);
+        Assert.False(pool.Warm(5, most: 2));
+        Assert.False(pool.Warm(5, most: 2));
+        Assert.True(pool.Warm(5, most: 2));
+        Assert.True(pool.Warm(5, most: 2));
+        Assert.Equal(5, pool.Made);
+        Assert.Equal(5, pool.listObject.Count);
+        Assert.All(pool.listObject, b => Assert.False(b.SceneObject.ActiveSelf));
+
+        var pile = host.World.Create("pile");
+        for (int i = 0; i < 5; i++) pool.Spawn(Vector3.Zero, Quaternion.Identity, pile.Transform);
+        Assert.Equal(5, pool.Made);
+        pool.Spawn(Vector3.Zero, Quaternion.Identity, pile.Transform);
+        Assert.Equal(6, pool.Made);
+    }
+
+    [Fact]
     public void A_ring_resets_only_when_shown_again_after_hiding()
     {
         using var host = SimHost.Empty();
