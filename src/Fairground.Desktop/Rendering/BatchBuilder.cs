@@ -15,16 +15,16 @@ internal sealed class BatchBuilder
 {
     private const int MaxVertices = ushort.MaxValue;
     private readonly List<Chunk> chunks = new();
-    private readonly bool growToFull;
+    private readonly bool fullChunks;
     private int used;
     private bool cullForEye, cullForLight;
     private Vector3 eye, lightDir;
 
-    /// <param name="growToFull">
-    /// A chunk that outgrows its first arrays takes room for a whole chunk at once. PERF: for the per-frame
-    /// batch, whose crowd grows for minutes: each doubling was a copy of megabytes in the middle of play.
+    /// <param name="fullChunks">
+    /// Every chunk has room for a whole chunk from the start. PERF: for the per-frame batch, whose crowd grows
+    /// for minutes: each growth was a copy of megabytes in the middle of play.
     /// </param>
-    public BatchBuilder(bool growToFull = false) => this.growToFull = growToFull;
+    public BatchBuilder(bool fullChunks = false) => this.fullChunks = fullChunks;
 
     public int ChunkCount => used;
     public Chunk this[int i] => chunks[i];
@@ -63,7 +63,7 @@ internal sealed class BatchBuilder
         if (used == 0 || chunks[used - 1].Group != group || chunks[used - 1].VertexCount + n > MaxVertices)
         {
             used++;
-            while (chunks.Count < used) chunks.Add(new Chunk(growToFull));
+            while (chunks.Count < used) chunks.Add(new Chunk(fullChunks));
             chunks[used - 1].Group = group;
         }
         var filter = new Filter(hideUndersidesBelow, seen, casts, cullForEye, eye, cullForLight, lightDir);
@@ -72,21 +72,19 @@ internal sealed class BatchBuilder
 
     internal readonly record struct Filter(float HideUndersidesBelow, bool Seen, bool Casts, bool CullForEye, Vector3 Eye, bool CullForLight, Vector3 LightDir);
 
-    internal sealed class Chunk(bool growToFull)
+    internal sealed class Chunk(bool full)
     {
         // A chunk of boxes and spheres has about one and a half indices a vertex.
         private const int FullIndices = 2 * MaxVertices;
 
-        public float[] Vertices = new float[4096 * PrimitiveGeometry.FloatsPerVertex];
-        public ushort[] Indices = new ushort[8192];
-        public ushort[] ShadowIndices = new ushort[8192];
+        public float[] Vertices = new float[(full ? MaxVertices : 4096) * PrimitiveGeometry.FloatsPerVertex];
+        public ushort[] Indices = new ushort[full ? FullIndices : 8192];
+        public ushort[] ShadowIndices = new ushort[full ? FullIndices : 8192];
         public int VertexCount;
         public int IndexCount;
         public int ShadowIndexCount;
         public long Group;
         public Vector3 Min = new(float.MaxValue), Max = new(float.MinValue);
-
-        private int Grown(int need, int length) => Math.Max(need, growToFull && length < FullIndices ? FullIndices : length * 2);
 
         public void Reset()
         {
@@ -102,10 +100,10 @@ internal sealed class BatchBuilder
             const int f = PrimitiveGeometry.FloatsPerVertex;
             int n = g.VertexCount;
             int need = (VertexCount + n) * f;
-            if (need > Vertices.Length) Array.Resize(ref Vertices, Math.Max(need, growToFull ? MaxVertices * f : Vertices.Length * 2));
-            if (IndexCount + g.Indices.Length > Indices.Length) Array.Resize(ref Indices, Grown(IndexCount + g.Indices.Length, Indices.Length));
+            if (need > Vertices.Length) Array.Resize(ref Vertices, Math.Max(need, Vertices.Length * 2));
+            if (IndexCount + g.Indices.Length > Indices.Length) Array.Resize(ref Indices, Math.Max(IndexCount + g.Indices.Length, Indices.Length * 2));
             if (filter.Casts && ShadowIndexCount + g.Indices.Length > ShadowIndices.Length)
-                Array.Resize(ref ShadowIndices, Grown(ShadowIndexCount + g.Indices.Length, ShadowIndices.Length));
+                Array.Resize(ref ShadowIndices, Math.Max(ShadowIndexCount + g.Indices.Length, ShadowIndices.Length * 2));
 
             var r0 = new Vector3(m.M11, m.M12, m.M13);
             var r1 = new Vector3(m.M21, m.M22, m.M23);

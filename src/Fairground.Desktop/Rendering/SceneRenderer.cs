@@ -49,7 +49,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     // two. Copying the static map into a per-frame map cost the frame thread about a millisecond of blitting.
     private readonly ShadowMap movingShadow;
     private readonly BatchBuilder staticBuilder = new();
-    private readonly BatchBuilder moving = new(growToFull: true);
+    private readonly BatchBuilder moving = new(fullChunks: true);
     // One set of chunks per detail level, and one more with every face for baking the static shadow.
     private const int ShadowSet = PrimitiveGeometry.LodCount;
     private readonly List<BatchBuffer>[] staticBuffers = [new(), new(), new(), new()];
