@@ -46,6 +46,7 @@ public sealed class Train : Component, IFrameUpdate
     /// <summary>A repairer is working on the wagon.</summary>
     public bool isFixing;
     public SceneObject? currentSkin;
+    private Prefab? worn;
     /// <summary>The wagon's upright Euler angles on the track, set by the room whenever it places the wagon.</summary>
     public Vector3 defaultRot;
 
@@ -82,6 +83,10 @@ public sealed class Train : Component, IFrameUpdate
     /// <summary>Replaces the model with a copy of <paramref name="skin"/>; its first child becomes the hidden warning effect.</summary>
     public void SetSkin(Prefab? skin)
     {
+        // A wagon already wearing this model keeps it (and its warning's state): a new wagon re-dresses the
+        // whole train, and only its own model and the old last wagon's change.
+        if (skin != null && ReferenceEquals(skin, worn) && currentSkin is { IsDestroyed: false }) return;
+        worn = skin;
         if (currentSkin != null) currentSkin.Destroy();
         currentSkin = null;
         preBrokenEffect = null;

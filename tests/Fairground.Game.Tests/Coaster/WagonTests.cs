@@ -91,6 +91,25 @@ public sealed class WagonTests
     }
 
     [Fact]
+    public void The_model_a_wagon_already_wears_is_kept_with_its_warning_showing()
+    {
+        using var host = WagonScene.Boot(out var scene);
+        var wagon = scene.Wagon;
+        var skin = host.World.Resources.Load<TrainSkinTable>(TrainSkinTable.ResourcePrefix + "2")!;
+        wagon.SetSkin(skin.back);
+        host.Step();
+        var worn = wagon.currentSkin!;
+        wagon.SetPreBrokenEffect(true);
+
+        wagon.SetSkin(skin.back);
+        host.Step();
+
+        Assert.Same(worn, wagon.currentSkin);
+        Assert.False(worn.IsDestroyed);
+        Assert.True(wagon.preBrokenEffect!.ActiveSelf);
+    }
+
+    [Fact]
     public void Leaning_over_and_back_returns_the_wagon_to_its_rest_rotation()
     {
         using var host = WagonScene.Boot(out var scene);
