@@ -27,6 +27,7 @@ public static class CashBench
         var boot = new Scene();
         var store = new CountingStore();
         using var host = SimHost.Boot(boot, seed: 3, store: store);
+        host.Log.Capture = false; // as the game runs: its log is not kept in memory
         host.World.Audio = new NoAudio();
         host.Step(2);
         var world = host.World;
@@ -84,7 +85,7 @@ public static class CashBench
         output.WriteLine(Bench.F($"  frames with bills in the air: {flightFrames} over {rounds - warmup} collections; at most {mostAirborne} bills airborne in one frame"));
         output.WriteLine(Bench.F($"  in-flight frame            median {Pct(0.5),8:F4} ms   p95 {Pct(0.95),8:F4} ms   max {Pct(1),8:F3} ms   (goal ≤ 1 ms)"));
         output.WriteLine(Bench.F($"  in-flight allocations      {flightBytes} B in total, at most {worstFlightBytes} B in one frame   (goal 0 B)"));
-        output.WriteLine(Bench.F($"  collection-start frame     median {Median(start.Select(s => s.Ms)),8:F4} ms   {Median(start.Select(s => (double)s.Bytes)),6:F0} B (the one log line with the distance)"));
+        output.WriteLine(Bench.F($"  collection-start frame     median {Median(start.Select(s => s.Ms)),8:F4} ms   {Median(start.Select(s => (double)s.Bytes)),6:F0} B (it logs the distance)"));
         output.WriteLine(Bench.F($"  store writes per collection: {writes} (each one committed in the desktop store)"));
         output.WriteLine(Bench.F($"  every collection paid {Bills}: {(paidWrong == 0 ? "yes" : $"no, {paidWrong} rounds off")}"));
     }

@@ -23,6 +23,7 @@ public static class CoasterBench
         output.WriteLine($"coaster: {Wagons} wagons running with riders, {Visitors} visitors queueing");
         var boot = new Scene();
         using var host = SimHost.Boot(boot, seed: 3);
+        host.Log.Capture = false; // as the game runs: its log is not kept in memory
         host.Step();
         var room = boot.Room;
         for (int i = 0; i < Visitors; i++)
