@@ -4,7 +4,7 @@ namespace Fairground.Runtime;
 public sealed class MemoryPreferenceStore : IPreferenceStore
 {
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, StoredText> strings = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, TextBuffer> strings = new(StringComparer.Ordinal);
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
     public int GetInt(string key, int fallback = 0) => ints.TryGetValue(key, out var v) ? v : fallback;
@@ -21,7 +21,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
         ArgumentNullException.ThrowIfNull(value);
         ints.Remove(key);
         if (strings.TryGetValue(key, out var text)) text.Set(value);
-        else strings[key] = new StoredText(value);
+        else strings[key] = new TextBuffer(value);
     }
 
     /// <summary>PERF: written into the buffer the key already has, so a value saved every run costs nothing.</summary>
@@ -29,7 +29,7 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     {
         ints.Remove(key);
         if (strings.TryGetValue(key, out var text)) text.Set(value);
-        else strings[key] = new StoredText(new string(value));
+        else strings[key] = new TextBuffer(new string(value));
     }
 
     public void DeleteKey(string key)

@@ -148,7 +148,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             if (mirror.TryGetValue(key, out var e) && e.Text != null) e.Text.Set(value);
-            else mirror[key] = new Entry(0, new StoredText(value));
+            else mirror[key] = new Entry(0, new TextBuffer(value));
             WriteText(key, value);
         }
     }
@@ -160,7 +160,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             ThrowIfDisposed();
             if (mirror.TryGetValue(key, out var e) && e.Text != null) e.Text.Set(value);
-            else mirror[key] = new Entry(0, new StoredText(new string(value)));
+            else mirror[key] = new Entry(0, new TextBuffer(new string(value)));
             WriteText(key, value);
         }
     }
@@ -177,7 +177,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         else
         {
             raw.sqlite3_bind_int(upsert, 2, KindUtf16);
-            raw.sqlite3_bind_blob(upsert, 4, System.Text.Encoding.Unicode.GetBytes(value.ToArray()));
+            var bytes = new byte[System.Text.Encoding.Unicode.GetByteCount(value)];
+            System.Text.Encoding.Unicode.GetBytes(value, bytes);
+            raw.sqlite3_bind_blob(upsert, 4, bytes);
         }
         Execute(upsert, key);
     }
@@ -356,10 +358,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                     mirror[key] = new Entry(reader.IsDBNull(2) ? 0 : (int)reader.GetInt64(2), null);
                     break;
                 case KindText:
-                    mirror[key] = new Entry(0, new StoredText(reader.IsDBNull(3) ? "" : reader.GetString(3)));
+                    mirror[key] = new Entry(0, new TextBuffer(reader.IsDBNull(3) ? "" : reader.GetString(3)));
                     break;
                 case KindUtf16:
-                    mirror[key] = new Entry(0, new StoredText(reader.IsDBNull(3) ? "" : System.Text.Encoding.Unicode.GetString((byte[])reader.GetValue(3))));
+                    mirror[key] = new Entry(0, new TextBuffer(reader.IsDBNull(3) ? "" : System.Text.Encoding.Unicode.GetString((byte[])reader.GetValue(3))));
                     break;
                 default:
                     // Left in the file untouched: a newer build may know what it is.
@@ -421,5 +423,5 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     // Text == null marks an int; a string entry always has non-null text.
-    private readonly record struct Entry(int Int, StoredText? Text);
+    private readonly record struct Entry(int Int, TextBuffer? Text);
 }

@@ -14,36 +14,21 @@ public class UiText : UiRect
     // Room for a balance, a price or a short caption without growing.
     private const int InitialCapacity = 32;
 
-    private char[] chars = new char[InitialCapacity];
-    private int length;
-    private string? text = "";
+    private readonly TextBuffer text = new("", InitialCapacity);
 
     public string Text
     {
-        get => text ??= new string(chars, 0, length);
-        set
-        {
-            value ??= "";
-            if (ReferenceEquals(text, value)) return;
-            if (Chars.SequenceEqual(value))
-            {
-                text = value;
-                return;
-            }
-            Store(value);
-            text = value;
-        }
+        get => text.String;
+        set { if (text.Set(value ?? "")) Version++; }
     }
 
     /// <summary>The characters shown, without making a string.</summary>
-    public ReadOnlySpan<char> Chars => chars.AsSpan(0, length);
+    public ReadOnlySpan<char> Chars => text.Chars;
 
     /// <summary>Shows <paramref name="value"/>; nothing is allocated unless it is longer than any text before.</summary>
     public void SetText(ReadOnlySpan<char> value)
     {
-        if (Chars.SequenceEqual(value)) return;
-        Store(value);
-        text = null;
+        if (text.Set(value)) Version++;
     }
 
     /// <summary>Shows a whole number as <c>value.ToString()</c> writes it, without making that string.</summary>
@@ -62,12 +47,4 @@ public class UiText : UiRect
 
     /// <summary>Bumped when the text changes, so the host re-encodes it only then.</summary>
     public int Version { get; private set; }
-
-    private void Store(ReadOnlySpan<char> value)
-    {
-        if (value.Length > chars.Length) chars = new char[Math.Max(value.Length, chars.Length * 2)];
-        value.CopyTo(chars);
-        length = value.Length;
-        Version++;
-    }
 }
