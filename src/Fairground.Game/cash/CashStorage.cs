@@ -34,7 +34,6 @@ public sealed class CashStorage : Component, IFrameUpdate
     private bool loaded;
     private int hidden;    // saved bills beyond what the grid shows
     private int inFlight;  // cash on its way to a collector, not yet added
-    // PERF: the collector stops at much the same spots, so the distance lines repeat.
 
     /// <summary>What the pile still owes the balance; equals the saved count.</summary>
     public int Count => cashes.Count + hidden + inFlight;

@@ -44,13 +44,6 @@ public sealed class StaffMovement : Component
     protected override void Awake()
     {
         animator ??= GetComponentInChildren<Animator>(includeInactive: true);
-        if (animator == null) return;
-        // The animator keeps a parameter from the first time it is set; set each now to what it reads already, so
-        // the first walk, perhaps long after hiring, makes no room for them.
-        animator.SetBool(IdleParam, animator.GetBool(IdleParam));
-        animator.SetFloat(WalkTypeParam, animator.GetFloat(WalkTypeParam));
-        animator.SetFloat(IdleTypeParam, animator.GetFloat(IdleTypeParam));
-        animator.SetFloat(SpeedParam, animator.GetFloat(SpeedParam));
     }
 
     public void SetRunAnim(AnimationType type)

@@ -40,7 +40,6 @@ public sealed class MainPopup : UIPopup
 
     private Action? checkNotify;
     private Action? refreshDots;
-    // The free-cash amount is set again at every change of the balance.
     private Action? onUnlock;
     private Action? petUnlock;
     private Action<Room>? onEmptyItem;
