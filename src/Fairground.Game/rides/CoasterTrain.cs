@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Globalization;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game;
 
@@ -24,6 +26,7 @@ public sealed class CoasterTrain
     private readonly Action<float> runStep;
     private readonly Action showRings;
     private readonly Action swapNow;
+    private readonly Action haptic = () => VibrateManager.Instance.Haptic(HapticTypes.Selection);
     private Func<int>? trackLevel;
     private float boardFrom, boardTo;
     private int runWagons;
@@ -55,6 +58,23 @@ public sealed class CoasterTrain
         if (wanted <= fit) return wanted;
         World.Log.Warning($"The coaster's track has room for {fit} wagons; {wanted} asked for");
         return fit;
+    }
+
+    /// <summary>A copy of the template wagon under the room, named by its place in the train; null (logged) without one.</summary>
+    public Train? MakeWagon(Prefab? template)
+    {
+        if (template == null)
+        {
+            World.Log.Warning($"{room.SceneObject.Name} has no template wagon");
+            return null;
+        }
+        var obj = World.Instantiate(template, room.Transform);
+        obj.Name = "Wagon " + Trains.Count.ToString(CultureInfo.InvariantCulture);
+        var wagon = obj.GetComponent<Train>();
+        if (wagon != null) return wagon;
+        World.Log.Warning($"{room.SceneObject.Name}: the template wagon has no wagon component");
+        obj.Destroy();
+        return null;
     }
 
     /// <summary>Puts a new wagon, the <paramref name="j"/>-th, in its slot behind the boarding point.</summary>
@@ -132,6 +152,7 @@ public sealed class CoasterTrain
         var track = room.pathTrailed!;
         World.Tweens.Kill(room);
         runWagons = Trains.Count;
+        ShowLastRuns(true);
         reactCursor = 0;
         float end = round - track.sizeTrain * (runWagons - 1);
         float duration = speed > 0f ? track.length / speed : 0f;
@@ -162,6 +183,30 @@ public sealed class CoasterTrain
             float degrees = shake * World.Random.Range(-10, 10);
             var target = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * MathEx.Deg2Rad);
             wagon.ChildRotation = Quaternion.Slerp(wagon.ChildRotation, target, settle);
+        }
+    }
+
+    // ---- wear on show ------------------------------------------------------------------------------------
+
+    /// <summary>The sparks of the wagons on their last run before they break (every wagon's, when hiding).</summary>
+    public void ShowLastRuns(bool show)
+    {
+        var trains = Trains;
+        for (int i = 0; i < trains.Count; i++)
+            if (!show || room.listBrokenTrain[i] <= 1) trains[i].SetPreBrokenEffect(show);
+    }
+
+    /// <summary>At arrival, before the counters drop: the wagons on their last run lean over, each with a little buzz.</summary>
+    public void LeanLastRuns()
+    {
+        var trains = Trains;
+        for (int i = 0; i < trains.Count; i++)
+        {
+            var wagon = trains[i];
+            wagon.defaultRot = wagon.Transform.EulerAngles;
+            if (room.listBrokenTrain[i] > 1) continue;
+            wagon.SetPreBroken(true);
+            World.Tweens.DelayedCall(World.Random.Range(0f, 0.25f), haptic, unscaled: false);
         }
     }
 

@@ -86,7 +86,6 @@ public sealed class TrainRoom : Room, IRepairSites
     private Action endOfRun = null!;
     private Action runDone = null!;
     private Action autoStart = null!;
-    private Action haptic = null!;
     private readonly Func<bool> runOver;
     private bool checkPending;
     private bool errandsWarmed;
@@ -146,7 +145,6 @@ public sealed class TrainRoom : Room, IRepairSites
         endOfRun = EndOfRun;
         runDone = OnRunDone;
         autoStart = OnAddToTrain;
-        haptic = () => VibrateManager.Instance.Haptic(HapticTypes.Selection);
         wear.record.key = Key;
         wear.warning = fixWarning;
         StartUp();
@@ -331,8 +329,6 @@ public sealed class TrainRoom : Room, IRepairSites
         isStart = true;
         IsOnTrack = true;
         if (trainController != null) trainController.canActive = false;
-        for (int i = 0; i < trains.Count; i++)
-            if (listBrokenTrain[i] <= 1) trains[i].SetPreBrokenEffect(true);
         train.Run(round, speed, runDone);
     }
 
@@ -343,9 +339,9 @@ public sealed class TrainRoom : Room, IRepairSites
         var rooms = this.GetManager<RoomManager>();
         if (rooms != null) rooms.RandomOrder(rooms.roomCanPlayAndVomit, this, nextRooms);
         if (!errandsWarmed) WarmErrands();
-        for (int b = 0; b < trains.Count; b++) trains[b].SetPreBrokenEffect(false);
+        train.ShowLastRuns(false);
         seating.Release(UnloadGap, nextRooms);
-        CheckPreBroken();
+        train.LeanLastRuns();
         World.Tweens.DelayedCall(MathF.Max(0.3f, UnloadGap * seating.Seated), endOfRun, unscaled: false);
     }
 
@@ -374,21 +370,6 @@ public sealed class TrainRoom : Room, IRepairSites
         errandsWarmed = true;
         int wagons = wagonAmount != null ? ValueTable.Truncate(wagonAmount.value.GetValue(wagonAmount.GetLevelMax)) : trains.Count;
         seating.Errands.Warm(2 * Math.Max(wagons, trains.Count));
-    }
-
-    // ---- wear -----------------------------------------------------------------------------------------
-
-    // At arrival, before the counters drop: the wagons on their last run lean over, each with a little buzz.
-    private void CheckPreBroken()
-    {
-        for (int i = 0; i < trains.Count; i++)
-        {
-            var wagon = trains[i];
-            wagon.defaultRot = wagon.Transform.EulerAngles;
-            if (listBrokenTrain[i] > 1) continue;
-            wagon.SetPreBroken(true);
-            World.Tweens.DelayedCall(World.Random.Range(0f, 0.25f), haptic, unscaled: false);
-        }
     }
 
     // ---- wagons ---------------------------------------------------------------------------------------
@@ -421,20 +402,8 @@ public sealed class TrainRoom : Room, IRepairSites
 
     private Train? AddSampleTrain()
     {
-        if (trainExample == null)
-        {
-            World.Log.Warning($"{SceneObject.Name} has no template wagon");
-            return null;
-        }
-        var obj = World.Instantiate(trainExample, Transform);
-        obj.Name = "Wagon " + trains.Count.ToString(CultureInfo.InvariantCulture);
-        var wagon = obj.GetComponent<Train>();
-        if (wagon == null)
-        {
-            World.Log.Warning($"{SceneObject.Name}: the template wagon has no wagon component");
-            obj.Destroy();
-            return null;
-        }
+        var wagon = train.MakeWagon(trainExample);
+        if (wagon == null) return null;
         AddNewTrain(wagon);
         Length++;
         return wagon;
