@@ -2,12 +2,16 @@ using System.Numerics;
 using Fairground.Game.Tests.Park;
 using Fairground.Park;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Game.Tests.Cash;
 
 public sealed class ActionCueTests
 {
     private static readonly Vector3 Away = new(0f, 0f, 6f);
+
+    private static int Played(SimHost host, string clip) =>
+        ((SilentAudioBackend)host.World.Audio).Played.Count(name => name == clip);
 
     private static ActionCue Cue(SimHost host) => host.World.FindObjectOfType<ActionCue>(includeInactive: true)!;
 
@@ -99,5 +103,54 @@ public sealed class ActionCueTests
         Assert.Equal(pool, texts.Live);
         Assert.Equal(pool, texts.labels.Length);
         Assert.Equal("+" + (pool + 5), texts.Newest!.Text);
+    }
+
+    public static TheoryData<string> Screens => new() { "list", "booth", "coaster", "gate" };
+
+    [Theory]
+    [MemberData(nameof(Screens))]
+    public void A_level_bought_on_any_screen_rings_once_and_shows_its_price(string screen)
+    {
+        using var host = ParkHost.Boot(out var park);
+        host.Advance(1);
+        UIPopup? popup = screen switch
+        {
+            "list" => UIManager.ShowPopup<UpgradeTablePopup>(),
+            "booth" => UIManager.ShowPopup<TicketUpgradePopup>(),
+            "coaster" => UIManager.ShowPopup<UpgradePopup>(park.Coaster.Room),
+            _ => UIManager.ShowPopup<UpgradeGatePopup>(host.World.FindObjectOfType<UpgradeGateTrigger>(includeInactive: true)!.tables, ""),
+        };
+        host.Step();
+        var rows = new List<UpgradeItem>();
+        popup!.SceneObject.GetComponentsInChildren(rows);
+        var row = rows.First(r => r.priceButton != null && r.priceButton.ActiveInHierarchy);
+        DataManager.Cash = 100000;
+        var texts = Cue(host).screen!;
+        int rings = Played(host, "upgrade"), started = texts.Started, price = row.upgradeTable!.Price;
+
+        row.priceButton!.GetComponentInChildren<UiButton>()!.Click();
+
+        Assert.Equal(rings + 1, Played(host, "upgrade"));
+        Assert.Equal(started + 1, texts.Started);
+        Assert.Equal("-" + price, texts.Newest!.Text);
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Bought " + row.upgradeTable.id + " level 1 for " + price, StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_built_room_and_a_hire_ring_their_own_clips_and_are_logged_with_their_time()
+    {
+        using var host = ParkHost.Boot(out var park);
+        var booth = park.PadOn(PlotNames.TicketBooth)!;
+        booth.SceneObject.SetActive(true);
+        DataManager.Cash = 1000;
+        ParkHost.Teleport(park, booth.arenaCollider!.Transform.Position);
+        host.RunUntil("the booth is built", () => park.Booth.SceneObject.ActiveSelf && park.Booth.IsUnlock, 20);
+        host.RunUntil("the fanfare", () => Played(host, "unlock_room") == 1, 10);
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Bought TicketRoom for 15 at 0:", StringComparison.Ordinal));
+
+        var staff = park.Staff.All.First(s => !s.IsHired);
+        staff.priceData!.onUnlock!();
+        host.RunUntil("the hire is shown", () => staff.IsActive, 20);
+        Assert.Equal(1, Played(host, "unlock_staff"));
     }
 }
