@@ -18,7 +18,7 @@ namespace Fairground.Desktop;
 /// </summary>
 internal static unsafe class ButtonTaps
 {
-    private const string Setter = "glfwSetMouseButtonCallback", Anchor = "InitWindow";
+    internal const string Setter = "glfwSetMouseButtonCallback", Anchor = "InitWindow";
     private const int Left = 0, Press = 1;
 
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> next;
@@ -96,7 +96,7 @@ internal static unsafe class ButtonTaps
     private static extern int dladdr(nint address, out DlInfo info);
 
     /// <summary>The few symbols wanted from a 64-bit little-endian ELF file's full symbol table.</summary>
-    private static class ElfSymbols
+    internal static class ElfSymbols
     {
         private const uint SymbolTable = 2;
 
