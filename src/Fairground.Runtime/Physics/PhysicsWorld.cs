@@ -81,7 +81,6 @@ public sealed class PhysicsWorld
     }
 
     public int ColliderCount => colliderHigh - freeCount;
-    public int BodyCount => bodies.Count;
     /// <summary>Trigger overlaps alive after the last step.</summary>
     public int TriggerPairCount => pairCount;
 
