@@ -8,7 +8,7 @@ namespace Fairground.Runtime;
 /// lines take one (<see cref="UiText.SetText(ref FormattedText)"/>, <see cref="Log.Info(ref FormattedText)"/>), so
 /// a text rebuilt every frame makes no garbage. PERF: the buffer is kept per thread and only grows past the
 /// longest text written on it; numbers, floats with a format included, are written straight into it
-/// (what is not <see cref="ISpanFormattable"/> goes through its ToString).
+/// (what is not <see cref="ISpanFormattable"/> goes through its ToString, and an enum is boxed on the way).
 /// Everything is written in the invariant culture, so a label or a log line reads the same on every machine.
 /// Anything else that takes characters can use <see cref="Of"/>: read <see cref="Chars"/>, then dispose.
 /// </summary>
