@@ -1,6 +1,6 @@
 using System.Numerics;
 using Fairground.Game.Tests.Visitors;
-using Fairground.Park.Fixtures;
+using Fairground.Testing.Fixtures;
 using Fairground.Runtime;
 
 namespace Fairground.Game.Tests.Rooms;

@@ -1,5 +1,5 @@
 using Fairground.Game.Tests.Visitors;
-using Fairground.Park.Fixtures;
+using Fairground.Testing.Fixtures;
 using Fairground.Runtime;
 
 namespace Fairground.Game.Tests.Rooms;

@@ -1,4 +1,4 @@
-using Fairground.Park.Fixtures;
+using Fairground.Testing.Fixtures;
 using Fairground.Runtime;
 
 namespace Fairground.Game.Tests.Visitors;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Fairground.Park.Fixtures;
+using Fairground.Testing.Fixtures;
 using Fairground.Runtime;
 
 namespace Fairground.Game.Tests.Visitors;
