@@ -1,5 +1,5 @@
-using Fairground.Testing.Fixtures;
 using Fairground.Runtime;
+using Fairground.Testing.Fixtures;
 
 namespace Fairground.Game.Tests.Visitors;
 
