@@ -1,49 +1,47 @@
 using System.Numerics;
+using Fairground.Game;
 using Fairground.Park;
 using Fairground.Runtime;
 using Talvo.Common;
 
-namespace Fairground.Game.Tests.Screens;
+namespace Fairground.Testing;
 
 /// <summary>
 /// The park's real load step and its real screens, without the loading screen (so loading ends at once), over
 /// a small ground with the player and its camera rig. Ads go through a scripted network that fills and
 /// closes at once, watched to the end.
 /// </summary>
-internal sealed class ScreenScene : IGameBoot
+public sealed class ScreenScene : TestScene, IPlayerScene
 {
     private readonly Action<World, ScreenScene>? extra;
 
     private ScreenScene(Action<World, ScreenScene>? extra) => this.extra = extra;
 
-    public ScriptedAdNetwork Ads { get; } = new();
     public PlayerContent.Parts Player { get; private set; } = null!;
     public MainPopup Main { get; private set; } = null!;
     public RoomManager Rooms { get; private set; } = null!;
     public UpgradeManager Upgrades { get; private set; } = null!;
 
+    Character IPlayerScene.Player => Player.Player;
+
+    /// <param name="extra">Adds to the scene once the player exists, before the screens are built.</param>
     public static SimHost Boot(out ScreenScene scene, IPreferenceStore? store = null, Action<World, ScreenScene>? extra = null)
     {
         scene = new ScreenScene(extra);
-        var host = SimHost.Boot(scene, store: store);
-        host.Step(); // the starter opens the main screen once loading is done
-        return host;
+        return Scenes.Start(scene, store); // the first frame: the starter opens the main screen once loading is done
     }
 
-    public void Load(World world) => new ParkBoot { AdNetwork = Ads }.Load(world);
-
-    public void CreateScene(World world)
+    public override void CreateScene(World world)
     {
-        DemoGround.Ground(world, world.Create("Fixture"), 30f);
+        TestGround.Floor(world, world.Create("Fixture"), 30f);
         Player = PlayerContent.Build(world, Vector3.Zero);
         extra?.Invoke(world, this);
-        var ui = world.Create("UIManager");
-        ui.Add(new UIManager()).popupProperties = ScreenContent.Build(world, ui);
+        var ui = AddUi(world, ui => ScreenContent.Build(world, ui));
         Main = ui.Transform.Find(nameof(MainPopup))!.SceneObject.GetComponent<MainPopup>()!;
         Rooms = world.Create("RoomManager").Add(new RoomManager());
         Upgrades = world.Create("UpgradeManager").Add(new UpgradeManager());
         var vfx = world.Create("VfxManager").Add(new VfxManager());
-        world.Create("GameManager").Add(new GameManager { managers = [.. Player.Managers, Rooms, Upgrades, vfx] });
+        AddGameManager(world, [.. Player.Managers, Rooms, Upgrades, vfx]);
     }
 
     public static T Popup<T>() where T : UIPopup => UIManager.GetPopup<T>()!;

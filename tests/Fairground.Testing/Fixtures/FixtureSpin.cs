@@ -1,7 +1,7 @@
 using System.Numerics;
 using Fairground.Runtime;
 
-namespace Fairground.Park.Fixtures;
+namespace Fairground.Testing.Fixtures;
 
 /// <summary>Turns its object about the vertical, for the test park's ride.</summary>
 public sealed class FixtureSpin : Component, IFrameUpdate

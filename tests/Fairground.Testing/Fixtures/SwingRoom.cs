@@ -1,6 +1,6 @@
 using Fairground.Game;
 
-namespace Fairground.Park.Fixtures;
+namespace Fairground.Testing.Fixtures;
 
 /// <summary>The test park's ride: its riders go on as after a thrill ride.</summary>
 public sealed class SwingRoom : FixtureRoom

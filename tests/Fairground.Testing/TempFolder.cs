@@ -1,7 +1,7 @@
-namespace Fairground.Runtime.Tests;
+namespace Fairground.Testing;
 
-/// <summary>A fresh folder under the temp directory, removed with everything in it on dispose.</summary>
-internal sealed class TempFolder : IDisposable
+/// <summary>A fresh folder under the temp directory for one test, removed with everything in it on dispose.</summary>
+public sealed class TempFolder : IDisposable
 {
     public TempFolder()
     {

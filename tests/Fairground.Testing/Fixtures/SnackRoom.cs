@@ -1,6 +1,6 @@
 using Fairground.Game;
 
-namespace Fairground.Park.Fixtures;
+namespace Fairground.Testing.Fixtures;
 
 /// <summary>The test park's stand: its visitors go on as after a stand.</summary>
 public sealed class SnackRoom : FixtureRoom

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Fairground.Runtime;
 
-namespace Fairground.Runtime.Tests.Tweens;
+namespace Fairground.Testing;
 
 /// <summary>A bare world stepped at a fixed 0.1 s, with helpers for the tween tests.</summary>
-internal sealed class TweenFixture : IDisposable
+public sealed class TweenFixture : IDisposable
 {
     public const float Dt = 0.1f;
     public const float Tolerance = 1e-4f;

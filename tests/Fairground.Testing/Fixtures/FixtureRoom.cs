@@ -1,7 +1,7 @@
 using Fairground.Game;
 using Fairground.Runtime;
 
-namespace Fairground.Park.Fixtures;
+namespace Fairground.Testing.Fixtures;
 
 /// <summary>
 /// A plain room of the small test park: it serves the head of its queue for <see cref="serveTime"/> seconds,

@@ -1,10 +1,10 @@
 using Fairground.Park.Audio;
 using Fairground.Runtime;
 
-namespace Fairground.Game.Tests.Services;
+namespace Fairground.Testing;
 
 /// <summary>A bare park with only the sound table registered: enough for the platform services.</summary>
-internal static class ServiceHost
+public static class ServiceHost
 {
     public static SimHost Boot(IPreferenceStore? store = null, string? dataFolder = null, bool withSounds = true) =>
         SimHost.Boot(new SoundsOnly(withSounds), store: store, dataFolder: dataFolder);

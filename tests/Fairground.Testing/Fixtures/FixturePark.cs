@@ -1,9 +1,10 @@
 using System.Numerics;
 using Fairground.Game;
+using Fairground.Park;
 using Fairground.Runtime;
 using Talvo.Common;
 
-namespace Fairground.Park.Fixtures;
+namespace Fairground.Testing.Fixtures;
 
 /// <summary>
 /// A small park for trying the whole visitor road without the full layout: a bus road at the front, the
@@ -13,7 +14,7 @@ namespace Fairground.Park.Fixtures;
 /// Facing +z from the road: the bus stops at the front, the gate is just behind it, the ride stands to the
 /// left and the stand to the right, the booth further left and the exit on the right.
 /// </summary>
-public sealed class FixturePark : IGameBoot
+public sealed class FixturePark : TestScene
 {
     public static readonly Vector3 BusStop = new(0f, 0f, -16f);
     public static readonly Vector3 GatePosition = new(0f, 0f, -9f);
@@ -44,23 +45,24 @@ public sealed class FixturePark : IGameBoot
     /// <summary>Cash on a fresh start.</summary>
     public int StartCash { get; init; }
 
-    public IAdNetwork? AdNetwork { get; init; }
-
-    /// <summary>What the scene was built from, for tests and the window.</summary>
+    /// <summary>What the scene was built from, for the tests to reach into.</summary>
     public Parts Scene { get; private set; } = null!;
 
     public sealed record Parts(
         RoomDoor Gate, SwingRoom Swing, SnackRoom Snack, TicketRoom Booth, OutRoom Exit, BusRoom Bus,
         UnlockPos SwingPad, UnlockPos SnackPad, UnlockPos BoothPad,
-        PlayerContent.Parts Player, RoomsContent.Parts Rooms);
-
-    public void Load(World world)
+        PlayerContent.Parts Player, RoomsContent.Parts Rooms) : IPlayerScene
     {
-        new ParkBoot { AdNetwork = AdNetwork }.Load(world);
+        Character IPlayerScene.Player => Player.Player;
+    }
+
+    public override void Load(World world)
+    {
+        base.Load(world);
         if (TutorialDone) world.Store.SetInt(Tutorial.IsDoneTutorialKey, 1);
     }
 
-    public void CreateScene(World world)
+    public override void CreateScene(World world)
     {
         // Before the counter is built, so it shows the balance from the first frame.
         if (StartCash > 0 && !world.Store.HasKey(DataManager.CashKey)) DataManager.Cash = StartCash;
@@ -102,12 +104,12 @@ public sealed class FixturePark : IGameBoot
 
         if (RoomsBuilt) MarkBuilt(world, swing, swingPrice, swingPad, snack, snackPrice, snackPad, boothPad);
 
-        world.Create("UIManager").Add(new UIManager());
+        AddUi(world);
         var managers = new List<Manager>(player.Managers);
         managers.AddRange(rooms.Managers);
         managers.Add(world.Create("UpgradeManager").AddComponent<UpgradeManager>());
         managers.Add(world.Create("VfxManager").AddComponent<VfxManager>());
-        world.Create("GameManager").Add(new GameManager { managers = managers });
+        AddGameManager(world, managers);
 
         // The tutorial shows the first pad in the full park; this park has none, so it shows it here.
         if (!swingPad.IsShow) swingPad.IsShow = true;
@@ -173,6 +175,6 @@ public sealed class FixturePark : IGameBoot
         var sun = world.Create("Directional Light", root);
         sun.Transform.EulerAngles = new Vector3(50f, -30f, 0f);
         sun.Add(new DirectionalLight());
-        DemoGround.Ground(world, root, 28f, visible: true);
+        TestGround.Floor(world, root, 28f, visible: true);
     }
 }

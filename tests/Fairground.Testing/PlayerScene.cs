@@ -1,16 +1,16 @@
 using System.Numerics;
+using Fairground.Game;
 using Fairground.Park;
 using Fairground.Runtime;
 using Talvo.Common;
 
-namespace Fairground.Game.Tests.Player;
+namespace Fairground.Testing;
 
 /// <summary>
-/// A small fixture scene on the park's real load step: ground, a wall across the way ahead with a side wall
-/// making a corner, one cash pile off to the left, and the player with its camera rig, cash manager and
-/// counter. Ads go through a scripted network.
+/// Ground, a wall across the way ahead with a side wall making a corner, one cash pile off to the left, and
+/// the player with its camera rig, cash manager and counter.
 /// </summary>
-internal sealed class PlayerScene : IGameBoot
+public sealed class PlayerScene : TestScene, IPlayerScene
 {
     /// <summary>The near face of the wall ahead, 0.2 in front of its centre line.</summary>
     public const float WallZ = 4f;
@@ -23,7 +23,6 @@ internal sealed class PlayerScene : IGameBoot
 
     private PlayerScene(Action<World, PlayerScene>? extra) => this.extra = extra;
 
-    public ScriptedAdNetwork Ads { get; } = new();
     public Character Player { get; private set; } = null!;
     public Movement Movement => Player.facade!.movement!;
     public Animator Animator => Player.facade!.animator!;
@@ -32,22 +31,19 @@ internal sealed class PlayerScene : IGameBoot
     public CameraManager Cameras { get; private set; } = null!;
     public CashHud.Parts Hud { get; private set; } = null!;
 
+    /// <param name="extra">Adds to the scene once the player and the pile exist, before the managers start.</param>
     public static SimHost Boot(out PlayerScene scene, IPreferenceStore? store = null, VirtualClock? clock = null, Action<World, PlayerScene>? extra = null)
     {
         scene = new PlayerScene(extra);
-        var host = SimHost.Boot(scene, store: store, clock: clock);
-        host.Step(); // Starts run: piles rebuild, zones find the player
-        return host;
+        return Scenes.Start(scene, store, clock: clock);
     }
 
-    public void Load(World world) => new ParkBoot { AdNetwork = Ads }.Load(world);
-
-    public void CreateScene(World world)
+    public override void CreateScene(World world)
     {
         var root = world.Create("Fixture");
-        DemoGround.Ground(world, root, 30f);
-        DemoGround.Wall(world, root, new Vector3(-20f, 0f, WallZ + 0.2f), new Vector3(20f, 0f, WallZ + 0.2f), Color.White);
-        DemoGround.Wall(world, root, new Vector3(CornerX + 0.2f, 0f, -20f), new Vector3(CornerX + 0.2f, 0f, WallZ + 0.2f), Color.White);
+        TestGround.Floor(world, root, 30f);
+        TestGround.Wall(world, root, new Vector3(-20f, 0f, WallZ + 0.2f), new Vector3(20f, 0f, WallZ + 0.2f), Color.White);
+        TestGround.Wall(world, root, new Vector3(CornerX + 0.2f, 0f, -20f), new Vector3(CornerX + 0.2f, 0f, WallZ + 0.2f), Color.White);
 
         var parts = PlayerContent.Build(world, Vector3.Zero);
         Player = parts.Player;
@@ -57,12 +53,9 @@ internal sealed class PlayerScene : IGameBoot
         Pile = CashPileBuilder.Build(world, PileId, PileCorner, perRow: 3, rows: 2, allowDrone: true);
         extra?.Invoke(world, this);
 
-        world.Create("UIManager").Add(new UIManager());
-        world.Create("GameManager").Add(new GameManager { managers = parts.Managers.ToList() });
+        AddUi(world);
+        AddGameManager(world, parts.Managers.ToList());
     }
-
-    /// <summary>Puts the player somewhere at once, as if it had walked there.</summary>
-    public void Teleport(Vector3 position) => Player.GetComponent<Rigidbody>()!.Position = position;
 
     /// <summary>A point inside the pile's zone.</summary>
     public Vector3 AtPile => Pile.arenaCollider!.Transform.Position;

@@ -1,13 +1,14 @@
 using System.Numerics;
+using Fairground.Game;
 using Fairground.Runtime;
 
-namespace Fairground.Game.Tests.Rooms;
+namespace Fairground.Testing;
 
 /// <summary>
 /// One room on a straight queue path 10 long along +z, with visitors at walking speed 5, so a visitor walks
 /// half the path a second. No registry: just the queue.
 /// </summary>
-internal sealed class QueueScene
+public sealed class QueueScene
 {
     public const float Speed = 5f;
     public const float Length = 10f;
