@@ -9,7 +9,8 @@ namespace Fairground.Park;
 
 /// <summary>
 /// Starts the park: registers the authored resources and the load hooks, then builds the scene, whose root
-/// object <see cref="GameManager"/> brings up the popups, the loading screen and the managers.
+/// object <see cref="GameManager"/> brings up the popups, the loading screen and the managers, and hands the
+/// host a <see cref="ParkSession"/>.
 /// </summary>
 public sealed class ParkBoot : IGameBoot
 {
@@ -17,8 +18,23 @@ public sealed class ParkBoot : IGameBoot
     {
     }
 
+    public ParkBoot(GameSettings settings)
+    {
+        NoAds = settings.NoAds;
+        Autoplay = settings.Autoplay;
+        AutoplayReportEvery = settings.AutoplayReportEvery;
+    }
+
     /// <summary>Play without ads (the host's --no-ads): rewards are granted at once, nothing interrupts.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>Put the autoplay bot into the scene.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seconds between the bot's progress lines; 0 for none.</summary>
+    public float AutoplayReportEvery { get; init; }
+
+    private AutoplayBot? bot;
 
     /// <summary>The ad network to use; the simulated overlay network when none is given.</summary>
     public IAdNetwork? AdNetwork { get; init; }
@@ -60,7 +76,10 @@ public sealed class ParkBoot : IGameBoot
 
         var managers = BuildManagers(world, park);
         world.Create("GameManager").Add(new GameManager { managers = managers });
+        if (Autoplay) bot = AutoplayBot.Attach(world, AutoplayReportEvery);
     }
+
+    public IGameSession StartSession(World world) => new ParkSession(world, bot);
 
     private static UIManager.PopupProperty[] BuildPopups(World world, SceneObject ui) =>
     [
