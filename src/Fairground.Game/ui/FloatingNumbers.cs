@@ -199,11 +199,9 @@ public sealed class FloatingNumbers : Component, ILateUpdate
 
     private static void WriteNumber(UiText label, long amount)
     {
-        Span<char> chars = stackalloc char[CashText.MaxLength + 1];
-        chars[0] = amount < 0 ? '-' : '+';
         long size = Math.Abs(amount);
-        int n = CashText.Write(size > int.MaxValue ? int.MaxValue : (int)size, chars[1..]);
-        label.SetText(chars[..(n + 1)]);
+        char sign = amount < 0 ? '-' : '+';
+        label.SetText($"{sign}{new CashText(size > int.MaxValue ? int.MaxValue : (int)size)}");
     }
 
     private static void Hide(UiText label) => label.Transform.LocalScale = Vector3.Zero;

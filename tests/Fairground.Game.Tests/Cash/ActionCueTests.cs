@@ -1,7 +1,7 @@
 using System.Numerics;
-using Fairground.Game.Tests.Park;
 using Fairground.Park;
 using Fairground.Runtime;
+using Fairground.Testing;
 using Talvo.Common;
 
 namespace Fairground.Game.Tests.Cash;
@@ -13,6 +13,8 @@ public sealed class ActionCueTests
     private static int Played(SimHost host, string clip) =>
         ((SilentAudioBackend)host.World.Audio).Played.Count(name => name == clip);
 
+    private static void Teleport(ParkBuilder.Parts park, Vector3 at) => park.Player.Player.GetComponent<Rigidbody>()!.Position = at;
+
     private static ActionCue Cue(SimHost host) => host.World.FindObjectOfType<ActionCue>(includeInactive: true)!;
 
     // Puts bills on the starter pile, walks the player onto it and gives every bill time to land. Fixed steps,
@@ -21,11 +23,11 @@ public sealed class ActionCueTests
     {
         var pile = park.StarterPile;
         for (int i = 0; i < bills; i++) pile.Add();
-        ParkHost.Teleport(park, pile.arenaCollider!.Transform.Position);
+        Teleport(park, pile.arenaCollider!.Transform.Position);
         host.Advance(2);
         // Assert.True, not Assert.Equal: the latter makes a comparer per call, which would be counted here.
         Assert.True(pile.Count == 0);
-        ParkHost.Teleport(park, pile.Transform.Position + Away);
+        Teleport(park, pile.Transform.Position + Away);
         host.Advance(0.5f);
     }
 
@@ -66,7 +68,7 @@ public sealed class ActionCueTests
         int started = texts.Started;
         int owed = pad.Money;
 
-        ParkHost.Teleport(park, pad.arenaCollider!.Transform.Position);
+        Teleport(park, pad.arenaCollider!.Transform.Position);
         host.RunUntil("the pad is paid", () => pad.Money == 0, 10);
 
         Assert.Equal(started + 1, texts.Started);
@@ -143,7 +145,7 @@ public sealed class ActionCueTests
         var booth = park.PadOn(PlotNames.TicketBooth)!;
         booth.SceneObject.SetActive(true);
         DataManager.Cash = 1000;
-        ParkHost.Teleport(park, booth.arenaCollider!.Transform.Position);
+        Teleport(park, booth.arenaCollider!.Transform.Position);
         host.RunUntil("the booth is built", () => park.Booth.SceneObject.ActiveSelf && park.Booth.IsUnlock, 20);
         host.RunUntil("the fanfare", () => Played(host, "unlock_room") == 1, 10);
         Assert.Contains(host.Log.Lines, l => l.StartsWith("Bought TicketRoom for 15 at 0:", StringComparison.Ordinal));
