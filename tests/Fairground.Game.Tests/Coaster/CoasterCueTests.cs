@@ -64,4 +64,23 @@ public sealed class CoasterCueTests
         Assert.Equal(started + 1, cue.world.Started);
         Assert.Equal(ActionCue.FixedWord, cue.world.Newest!.Text);
     }
+
+    [Fact]
+    public void The_player_pulling_the_lever_is_cheered_with_a_click_and_a_word()
+    {
+        ActionCue? cue = null;
+        using var host = CoasterScene.Boot(out var scene, wagons: 2, auto: false, extra: (world, s) => cue = ActionCueBuilder.Build(world, world.Create("Cues"), s.Room));
+        var lever = scene.Coaster.Lever;
+        scene.Visitor();
+        scene.Visitor();
+        host.RunUntil("the lever is armed", () => lever.canActive, 40);
+        int clicks = ((SilentAudioBackend)host.World.Audio).Played.Count(name => name == "click");
+
+        scene.Teleport(scene.AtLever);
+        host.RunUntil("the run starts", () => scene.Room.isStart, 1);
+        host.Step();
+
+        Assert.Equal(clicks + 1, ((SilentAudioBackend)host.World.Audio).Played.Count(name => name == "click"));
+        Assert.Contains(cue!.world!.labels, label => label.Text == ActionCue.LeverWord && label.Transform.LocalScale.X > 0f);
+    }
 }
