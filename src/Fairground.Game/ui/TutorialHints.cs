@@ -27,7 +27,9 @@ public sealed class TutorialHints : Component, IFrameUpdate
     ];
 
     // Over the ground spots the arrow floats as high as the tutorial's; the warning sign already stands high.
-    private const float GroundLift = 1.2f;
+    private const float GroundLift = 0.6f;
+    /// <summary>How near the player a mat, a lever or a pad must be for the player to have met it.</summary>
+    public const float MeetDistance = 12f;
     private const float SignLift = 1.4f;
 
     public Tutorial? tutorial;
@@ -93,7 +95,7 @@ public sealed class TutorialHints : Component, IFrameUpdate
         }
         if ((wait -= Time.UnscaledDeltaTime) > 0f) return;
         for (int i = 0; i < seen.Length; i++)
-            if (!seen[i] && Arises((Hint)i))
+            if (!seen[i] && Arises((Hint)i) && Met((Hint)i))
             {
                 Show((Hint)i);
                 return;
@@ -159,6 +161,14 @@ public sealed class TutorialHints : Component, IFrameUpdate
                     if (pad.isShow) return true;
                 return false;
         }
+    }
+
+    // Trouble is worth a line wherever it is (the edge marker shows the way); the rest when the player is near.
+    private bool Met(Hint hint)
+    {
+        if (hint is Hint.Broken or Hint.Sleeper || target == null) return true;
+        var player = this.GetManager<CharacterManager>()?.character;
+        return player == null || Vector3.DistanceSquared(player.Transform.Position, target.Position) <= MeetDistance * MeetDistance;
     }
 
     private bool Aim(Transform at, float height)
