@@ -51,7 +51,7 @@ public static class RenderBench
             log.Info($"  plain raylib, no shadow  : median {plain.Median:0.00} ms, p99 {plain.P99:0.00} ms; {plain.CpuMs:0.0} ms CPU a frame");
             log.Info($"  (load average {LoadAverage()} on {Environment.ProcessorCount} cores while measuring)");
         }
-        ParkBench.Run(options, log);
+        ParkRenderBench.Run(options, log);
         Raylib.CloseWindow();
         return 0;
     }

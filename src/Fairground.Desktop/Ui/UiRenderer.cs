@@ -12,7 +12,7 @@ namespace Fairground.Desktop;
 internal sealed class UiRenderer
 {
     private readonly Font font;
-    private readonly TextCache texts = new();
+    private readonly Utf8TextCache texts = new();
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
     private readonly Log log;
 

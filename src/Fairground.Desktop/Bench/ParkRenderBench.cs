@@ -9,7 +9,7 @@ namespace Fairground.Desktop;
 /// autoplay bot, played headless until it has built its first rides, then drawn frame by frame the way the
 /// window draws it (scene, particles, UI). Prints the figures; asserts nothing.
 /// </summary>
-internal static class ParkBench
+internal static class ParkRenderBench
 {
     /// <summary>Simulated play before measuring: long enough for the bot to open the first ride.</summary>
     public const double PlaySeconds = 300;

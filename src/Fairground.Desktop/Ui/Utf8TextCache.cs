@@ -11,7 +11,7 @@ namespace Fairground.Desktop;
 /// measured size here and re-encodes, into the same buffer while it is long enough, only when its Version moves;
 /// entries go with their UiText.
 /// </summary>
-internal sealed unsafe class TextCache
+internal sealed unsafe class Utf8TextCache
 {
     private readonly ConditionalWeakTable<UiText, Entry> entries = new();
 

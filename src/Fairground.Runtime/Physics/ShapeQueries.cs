@@ -3,7 +3,7 @@ using System.Numerics;
 namespace Fairground.Runtime;
 
 /// <summary>Shape tests on the world-space poses the colliders cache.</summary>
-internal static class Geometry
+internal static class ShapeQueries
 {
     private const float Epsilon = 1e-6f;
 
