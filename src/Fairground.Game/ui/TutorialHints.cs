@@ -16,6 +16,8 @@ public sealed class TutorialHints : Component, IFrameUpdate
     public const string KeyPrefix = "IsDoneHint";
     /// <summary>Seconds after the tutorial ends, and between two hints, before the next one shows.</summary>
     public const float Pause = 3f;
+    /// <summary>The longest a hint stays up: one the player ignores must not hold back the others for ever.</summary>
+    public const float MaxShow = 30f;
 
     public static readonly string[] Lines =
     [
@@ -56,6 +58,7 @@ public sealed class TutorialHints : Component, IFrameUpdate
     private Transform? target;
     private Staff? sleeper;
     private float lift;
+    private float shownFor;
 
     public static string KeyOf(Hint hint) => Keys[(int)hint];
 
@@ -89,7 +92,7 @@ public sealed class TutorialHints : Component, IFrameUpdate
         if (!tutorialDoneAtStart && (tutorial == null || tutorial.CurrentStep != Tutorial.Step.Done)) return;
         if (Current is { } shown)
         {
-            if (Finished(shown)) End(shown);
+            if (Finished(shown) || (shownFor += Time.UnscaledDeltaTime) >= MaxShow) End(shown);
             else Follow();
             return;
         }
@@ -181,6 +184,7 @@ public sealed class TutorialHints : Component, IFrameUpdate
     private void Show(Hint hint)
     {
         Current = hint;
+        shownFor = 0f;
         line?.SetText(Lines[(int)hint]);
         panel?.SetActive(true);
         Follow();

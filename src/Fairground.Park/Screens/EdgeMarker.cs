@@ -20,6 +20,9 @@ public sealed class EdgeMarker : UiRect, ILateUpdate
     public UiImage? badge;
     public UiText? sign;
     public UiImage? arrow;
+    /// <summary>The badge and arrow together; switched off while there is nothing to point at (a zero scale
+    /// would still draw the children at their own sizes).</summary>
+    public SceneObject? body;
 
     private TroubleSpots.Kind shown = (TroubleSpots.Kind)(-1);
 
@@ -27,15 +30,17 @@ public sealed class EdgeMarker : UiRect, ILateUpdate
     {
         var root = world.Create("EdgeMarker", canvas);
         var marker = root.Add(new EdgeMarker { trouble = trouble, Size = new Vector2(64f, 64f) });
-        var badge = world.Create("Badge", root);
+        var body = world.Create("Body", root, active: false);
+        body.Add(new UiRect()).Stretch();
+        marker.body = body;
+        var badge = world.Create("Badge", body);
         marker.badge = badge.Add(new UiImage { Shape = UiImage.ShapeKind.Circle, Color = BrokenColor, Outline = Color.White });
         marker.badge.Stretch();
         marker.sign = world.Create("Sign", badge).Add(new UiText { FontSize = 34f, Color = Color.White });
         marker.sign.Stretch();
-        var arrow = world.Create("Arrow", root);
+        var arrow = world.Create("Arrow", body);
         marker.arrow = arrow.Add(new UiImage { Shape = UiImage.ShapeKind.Arrow, Color = Color.White });
         marker.arrow.Anchor(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(30f, 34f));
-        root.Transform.LocalScale = Vector3.Zero;
         return marker;
     }
 
@@ -45,7 +50,7 @@ public sealed class EdgeMarker : UiRect, ILateUpdate
         var kind = trouble != null ? trouble.TryFind(out point) : TroubleSpots.Kind.None;
         if (kind == TroubleSpots.Kind.None)
         {
-            Transform.LocalScale = Vector3.Zero;
+            Show(false);
             return;
         }
         bool front = WorldLabel.Project(World, point, out var at);
@@ -56,7 +61,7 @@ public sealed class EdgeMarker : UiRect, ILateUpdate
         bool onScreen = front && at.X > 0f && at.Y > 0f && at.X < screen.X && at.Y < screen.Y;
         if (onScreen)
         {
-            Transform.LocalScale = Vector3.Zero;
+            Show(false);
             return;
         }
 
@@ -69,7 +74,7 @@ public sealed class EdgeMarker : UiRect, ILateUpdate
         var direction = Vector2.Normalize(toward);
         AnchorMin = AnchorMax = Vector2.Zero;
         Offset = centre + toward * MathF.Min(t, 1f);
-        Transform.LocalScale = Vector3.One;
+        Show(true);
         if (arrow != null)
         {
             arrow.Offset = direction * ArrowReach;
@@ -82,5 +87,10 @@ public sealed class EdgeMarker : UiRect, ILateUpdate
             if (badge != null) badge.Color = kind == TroubleSpots.Kind.Broken ? BrokenColor : SleeperColor;
             sign?.SetText(kind == TroubleSpots.Kind.Broken ? "!" : "Zz");
         }
+    }
+
+    private void Show(bool on)
+    {
+        if (body != null && body.ActiveSelf != on) body.SetActive(on);
     }
 }
