@@ -32,7 +32,7 @@ public sealed class PadZoneTests
         host.RunUntil("the booth's pad shows", () => pad.SceneObject.ActiveSelf, 2);
 
         int owed = pad.Money;
-        ParkHost.Teleport(park, pad.Transform.Position + new Vector3(dx, 0f, dz));
+        park.Teleport(pad.Transform.Position + new Vector3(dx, 0f, dz));
         host.Advance(0.5);
         Assert.Equal(pays, pad.Money < owed);
     }

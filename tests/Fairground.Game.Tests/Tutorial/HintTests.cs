@@ -24,7 +24,7 @@ public sealed class HintTests
     private static SimHost NearBooth(IPreferenceStore store, out Fairground.Park.ParkBuilder.Parts park)
     {
         var host = ParkHost.Boot(out park, store);
-        ParkHost.Teleport(park, Mat(park) + new Vector3(0f, 0f, -4f));
+        park.Teleport(Mat(park) + new Vector3(0f, 0f, -4f));
         host.Advance(TutorialHints.Pause + 0.5);
         return host;
     }
@@ -46,7 +46,7 @@ public sealed class HintTests
         using (var second = NearBooth(store, out var park))
         {
             Assert.Equal(Hint.BoothMat, park.Hints.Current);
-            ParkHost.Teleport(park, Mat(park));
+            park.Teleport(Mat(park));
             second.Advance(0.5);
             Assert.Null(park.Hints.Current);
             Assert.False(park.Hints.panel!.ActiveSelf);
