@@ -72,7 +72,11 @@ public sealed class ParkBoot : IGameBoot
         var uiManager = ui.Add(new UIManager());
         uiManager.popupProperties = BuildPopups(world, ui);
         // The tutorial's hint is a panel of the main screen.
-        park.Tutorial.tutorials = world.FindObjectOfType<MainPopup>(includeInactive: true)?.tutorials;
+        var hint = world.FindObjectOfType<MainPopup>(includeInactive: true)?.tutorials;
+        park.Tutorial.tutorials = hint;
+        // The hints after the tutorial speak through the same panel.
+        park.Hints.panel = hint;
+        park.Hints.line = hint?.GetComponentInChildren<UiText>(includeInactive: true);
 
         var managers = BuildManagers(world, park);
         world.Create("GameManager").Add(new GameManager { managers = managers });
