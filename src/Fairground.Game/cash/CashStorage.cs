@@ -82,6 +82,7 @@ public sealed class CashStorage : Component, IFrameUpdate
     public void AddManyFly(int amount, Vector3 from)
     {
         for (int i = 0; i < amount; i++) AddFly(from);
+        ActionCue.Paid(this, from, amount);
     }
 
     public void Save() => World.Store.SetInt(id, Count);
@@ -109,6 +110,7 @@ public sealed class CashStorage : Component, IFrameUpdate
             _cashManager.FlyToCollector(cashes[i], this, target, random.Range(MinCollectDelay, MaxCollectDelay), distance, value, i < LoudBills);
         }
         if (cashes.Count == 0 && extra > 0) CashLabel.Add(extra, false); // nothing to show: pay at once
+        ActionCue.Collected(target.Position, cashes.Count + extra);
         cashes.Clear();
         Save();
     }
