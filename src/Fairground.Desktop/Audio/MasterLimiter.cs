@@ -33,7 +33,7 @@ internal sealed class MasterLimiter
             for (int c = 0; c < channels; c++)
             {
                 float a = MathF.Abs(samples[f + c]);
-                if (a > peak) peak = a;
+                if (a > peak || float.IsNaN(a)) peak = a; // a NaN sticks, for the check below
             }
             // A NaN or infinity from a broken voice would poison the gain for good; silence that frame instead.
             if (!float.IsFinite(peak))
@@ -44,7 +44,8 @@ internal sealed class MasterLimiter
             gain += (1f - gain) * release;
             if (peak * gain > Ceiling) gain = Ceiling / peak;
             if (gain == 1f) continue;
-            for (int c = 0; c < channels; c++) samples[f + c] *= gain;
+            // The clamp only catches rounding: gain × peak can land a hair above the ceiling.
+            for (int c = 0; c < channels; c++) samples[f + c] = Math.Clamp(samples[f + c] * gain, -Ceiling, Ceiling);
         }
     }
 }
