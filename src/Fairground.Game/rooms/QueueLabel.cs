@@ -48,7 +48,6 @@ public sealed class QueueLabel : Component
             foreach (var data in room.allData)
                 if (data.IsReady) standing++;
         int capacity = capacityTable != null ? (int)capacityTable.Value : 0;
-        Span<char> chars = stackalloc char[24];
-        if (chars.TryWrite($"{standing}/{capacity}", out int n)) text.SetText(chars[..n]);
+        text.SetText($"{standing}/{capacity}");
     }
 }

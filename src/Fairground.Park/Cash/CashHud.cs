@@ -8,7 +8,8 @@ namespace Fairground.Park;
 /// <summary>The cash counter at the top of the screen and the double-income booster's offer and indicator.</summary>
 public static class CashHud
 {
-    public static readonly Color Panel = new(0.08f, 0.12f, 0.2f, 0.72f);
+    // Opaque: the world moving under a see-through counter made the sum hard to read.
+    public static readonly Color Panel = new(0.08f, 0.12f, 0.2f);
     public static readonly Color Offer = new(0.98f, 0.55f, 0.12f);
     public static readonly Color Boost = new(0.3f, 0.78f, 0.35f);
 

@@ -18,8 +18,7 @@ public static class PlayerContent
         public IReadOnlyList<Manager> Managers => [Cameras, Cash, Characters];
     }
 
-    /// <param name="demoGround">Adds the walled demonstration square with a pile and an ATM (until the park's layout exists).</param>
-    public static Parts Build(World world, Vector3? spawn = null, bool demoGround = false)
+    public static Parts Build(World world, Vector3? spawn = null)
     {
         var player = PlayerPrefab.Build(world, spawn ?? DefaultSpawn);
         var characters = world.Create("CharacterManager").Add(new CharacterManager { character = player });
@@ -35,7 +34,6 @@ public static class PlayerContent
         world.Create("Text", view).Add(new UiText { Text = "VIEW", FontSize = 26f }).Stretch();
         view.Add(new ButtonChangeView());
 
-        if (demoGround) DemoGround.Build(world, hud.Labels);
         return new Parts(player, characters, cameras, cash, hud);
     }
 }

@@ -47,7 +47,10 @@ public static class TicketBoothBuilder
         var arena = zone.Add(new ArenaCollider());
         RoomShapes.Part(world, zone, "Mat", PrimitiveKind.Plane, new Vector3(0f, 0.02f, 0f), new Vector3(2.4f, 1f, 1.8f), Serve, castShadow: false);
 
-        var progress = Progress.Build(shell.Root, new Vector3(0f, 3.6f, -0.6f), 1.1f, RingColor);
+        // Over the player's spot and above the roof's stripe, turned to face the follow camera whatever way the
+        // booth faces: side-on over the counter it read as a sliver half behind the roof.
+        var progress = Progress.Build(shell.Root, new Vector3(0f, 3.5f, 2.2f), 1.1f, RingColor);
+        progress.Transform.Rotation = MathEx.Yaw(PlayerPrefab.ViewYaw);
 
         var booth = new TicketRoom
         {

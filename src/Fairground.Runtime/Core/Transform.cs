@@ -154,8 +154,6 @@ public sealed class Transform
         SceneObject.RefreshHierarchy();
     }
 
-    public int GetSiblingIndex() => Parent?.children.IndexOf(this) ?? SceneObject.World.RootIndex(SceneObject);
-
     /// <summary>Moves this object to <paramref name="index"/> (clamped) among its parent's children; a root keeps its place.</summary>
     public void SetSiblingIndex(int index)
     {

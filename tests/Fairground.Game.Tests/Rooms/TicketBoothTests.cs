@@ -1,6 +1,5 @@
-using Fairground.Game.Tests.Visitors;
-using Fairground.Park.Fixtures;
 using Fairground.Runtime;
+using Fairground.Testing.Fixtures;
 
 namespace Fairground.Game.Tests.Rooms;
 
@@ -29,12 +28,12 @@ public sealed class TicketBoothTests
         Assert.Equal(0f, booth.Fill);
 
         var head = booth.allData[0].customer;
-        TestPark.Teleport(scene, Counter(scene));
+        scene.Teleport(Counter(scene));
         host.RunUntil("the head is served", () => booth.IndexOf(head) < 0, 3);
         Assert.Equal(ticket, TestPark.PileCount(host, PileId));
         Assert.Contains(head.TargetRoom, booth.rooms);
 
-        TestPark.Teleport(scene, FixturePark.PlayerSpawn);
+        scene.Teleport(FixturePark.PlayerSpawn);
         host.Advance(0.3);
         float held = booth.Fill;
         host.Advance(5);
