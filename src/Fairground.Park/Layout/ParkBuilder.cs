@@ -55,7 +55,8 @@ public static class ParkBuilder
 
         var boothPlot = layout[PlotNames.TicketBooth];
         var booth = TicketBoothBuilder.Build(world, boothPlot.At, boothPlot.Yaw, world.Resources.Load<PriceData>(PriceNames.TicketRoom),
-            RoomsContent.Table(world, "HumanCapacityPath"), RoomsContent.Table(world, "TicketPrice"), boothPlot.PileId ?? "Storage 100002", parent: roomsRoot);
+            RoomsContent.Table(world, "HumanCapacityPath"), RoomsContent.Table(world, "TicketPrice"), boothPlot.PileId ?? "Storage 100002", parent: roomsRoot,
+            labels: labels);
 
         var exit = ExitBuilder.Build(world, layout[PlotNames.Exit].At, roomsRoot);
         var stop = layout[PlotNames.BusStop].At;
