@@ -25,10 +25,22 @@ public sealed class WindowSoundTests : IDisposable
     public void A_fresh_game_with_the_bot_sounds_and_never_clips()
     {
         EnsureDaemon();
-        // A sink of the test's own, reached through PULSE_SINK: the daemon's default stays as it was, so other
+        // A sink of the test's own, reached through PULSE_SINK, and not the default one, so other
         // programs (or another run of this test) neither leak into the recording nor lose their output.
         var (loaded, module) = Run("pactl", $"load-module module-null-sink sink_name={sink}");
         Assert.True(loaded == 0, "pactl could not load a null sink: " + module);
+        // A daemon with no sound card keeps a placeholder sink only until a real one appears, and then makes
+        // ours the default: the other window tests, playing at the same time, would be mixed into the recording.
+        string? elsewhere = null;
+        if (Run("pactl", "get-default-sink").Output.Trim() == sink)
+        {
+            var (ok, other) = Run("pactl", $"load-module module-null-sink sink_name={sink}_elsewhere");
+            if (ok == 0)
+            {
+                elsewhere = other.Trim();
+                Run("pactl", $"set-default-sink {sink}_elsewhere");
+            }
+        }
         try
         {
             var pcm = RecordWhile(() =>
@@ -51,6 +63,7 @@ public sealed class WindowSoundTests : IDisposable
         finally
         {
             Run("pactl", "unload-module " + module.Trim());
+            if (elsewhere != null) Run("pactl", "unload-module " + elsewhere);
         }
     }
 
