@@ -49,8 +49,35 @@ public sealed class CoasterTrain
 
     private World World => room.World;
 
-    /// <summary>As many of <paramref name="wanted"/> wagons as fit on one lap: more would overlap their own tail.</summary>
-    public int Fit(int wanted)
+    /// <summary>
+    /// Copies the template until the train has <paramref name="wanted"/> wagons (as many as fit on one lap), each
+    /// put in its slot behind the boarding point and handed to <paramref name="added"/>; on a train that already
+    /// ran (<paramref name="grow"/>) each grows in and the train is dressed anew. Gives the number added.
+    /// </summary>
+    public int AddWagons(Prefab? template, int wanted, bool grow, Action<Train> added)
+    {
+        wanted = Fit(wanted);
+        int made = 0;
+        while (Trains.Count < wanted)
+        {
+            var wagon = MakeWagon(template);
+            if (wagon == null) break;
+            PlaceNew(wagon, Trains.Count);
+            added(wagon);
+            made++;
+            Builds++;
+            if (!grow) continue;
+            var t = wagon.Transform;
+            var own = t.LocalScale;
+            t.LocalScale = Vector3.Zero;
+            t.TweenScale(own, GrowTime).SetDelay(GrowDelay).SetEase(Ease.OutBack);
+            SmoothRefreshSkin();
+        }
+        return made;
+    }
+
+    // The whole train has to fit on one lap; more wagons than that would overlap their own tail.
+    private int Fit(int wanted)
     {
         var track = room.pathTrailed;
         if (track == null || track.sizeTrain <= 0f) return wanted;
@@ -60,8 +87,7 @@ public sealed class CoasterTrain
         return fit;
     }
 
-    /// <summary>A copy of the template wagon under the room, named by its place in the train; null (logged) without one.</summary>
-    public Train? MakeWagon(Prefab? template)
+    private Train? MakeWagon(Prefab? template)
     {
         if (template == null)
         {
@@ -77,26 +103,13 @@ public sealed class CoasterTrain
         return null;
     }
 
-    /// <summary>Puts a new wagon, the <paramref name="j"/>-th, in its slot behind the boarding point.</summary>
-    public void PlaceNew(Train wagon, int j)
+    private void PlaceNew(Train wagon, int j)
     {
         var track = room.pathTrailed;
         if (track == null) return;
         var p = track.GetPointAtTime(0f, track.sizeTrain * (room.SeatedCount - j), out var rot);
         wagon.Transform.SetPositionAndRotation(p, rot);
         wagon.defaultRot = MathEx.ToEuler(rot);
-    }
-
-    /// <summary>A wagon was added; on a train that already ran, it grows in and the train is dressed anew.</summary>
-    public void Built(Train wagon, bool grow)
-    {
-        Builds++;
-        if (!grow) return;
-        var t = wagon.Transform;
-        var own = t.LocalScale;
-        t.LocalScale = Vector3.Zero;
-        t.TweenScale(own, GrowTime).SetDelay(GrowDelay).SetEase(Ease.OutBack);
-        SmoothRefreshSkin();
     }
 
     // ---- boarding -------------------------------------------------------------------------------------

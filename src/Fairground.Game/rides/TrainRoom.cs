@@ -82,10 +82,10 @@ public sealed class TrainRoom : Room, IRepairSites
     private readonly List<Action> rewards = new();
     private readonly List<Room> nextRooms = new(8);
 
-    private Action<int> onReadyHandler = null!;
-    private Action endOfRun = null!;
-    private Action runDone = null!;
-    private Action autoStart = null!;
+    // PERF: the room's own handlers, made once with it.
+    private readonly Action<int> onReadyHandler;
+    private readonly Action endOfRun, runDone, autoStart;
+    private readonly Action<Train> addNewTrain;
     private readonly Func<bool> runOver;
     private bool checkPending;
     private bool errandsWarmed;
@@ -119,6 +119,11 @@ public sealed class TrainRoom : Room, IRepairSites
     public TrainRoom()
     {
         runOver = () => !isStart;
+        onReadyHandler = OnReady;
+        endOfRun = EndOfRun;
+        runDone = OnRunDone;
+        autoStart = OnAddToTrain;
+        addNewTrain = AddNewTrain;
         wear = new UnitWear(new BrokenRate { minMax = new Vector2(MinWear, MaxWear), wholeRange = true }, new WearRecord(KeySuffix, WearRecord.Shape.List, "wagon"))
         {
             onUnitBroken = i =>
@@ -141,10 +146,6 @@ public sealed class TrainRoom : Room, IRepairSites
     protected override void Awake()
     {
         base.Awake();
-        onReadyHandler = OnReady;
-        endOfRun = EndOfRun;
-        runDone = OnRunDone;
-        autoStart = OnAddToTrain;
         wear.record.key = Key;
         wear.warning = fixWarning;
         StartUp();
@@ -385,13 +386,7 @@ public sealed class TrainRoom : Room, IRepairSites
     private void RefreshTrain()
     {
         int before = Length;
-        int wanted = train.Fit(wagonAmount != null ? ValueTable.Truncate(wagonAmount.Value) : 0);
-        while (trains.Count < wanted)
-        {
-            var wagon = AddSampleTrain();
-            if (wagon == null) break;
-            train.Built(wagon, grow: before > 0);
-        }
+        Length += train.AddWagons(trainExample, wagonAmount != null ? ValueTable.Truncate(wagonAmount.Value) : 0, grow: before > 0, addNewTrain);
         if (before > 0 && !isDelay)
         {
             if (trains.Count > 0) showOff.Show(trains[^1].Position);
@@ -400,19 +395,10 @@ public sealed class TrainRoom : Room, IRepairSites
         }
     }
 
-    private Train? AddSampleTrain()
-    {
-        var wagon = train.MakeWagon(trainExample);
-        if (wagon == null) return null;
-        AddNewTrain(wagon);
-        Length++;
-        return wagon;
-    }
-
+    // A new wagon joins the train: a seat, fresh wear, its repair and reward hooks.
     private void AddNewTrain(Train wagon)
     {
         int j = trains.Count;
-        train.PlaceNew(wagon, j);
         wagon.onFixed = () => Fix(j);
         rewards.Add(() => Reward(j));
         trains.Add(wagon);
