@@ -17,7 +17,10 @@ public sealed class UpgradeTriggerMulti : UpgradePad
     // The screen's arguments, filled afresh at each opening into the one array.
     private readonly object[] arguments = new object[6];
 
-    protected override void Open()
+    protected override void Open() => ShowScreen();
+
+    /// <summary>Opens the screen with this pad's stats (also how an upgrade's show-off brings it back).</summary>
+    public void ShowScreen()
     {
         arguments[0] = table;
         arguments[1] = names;

@@ -18,6 +18,8 @@ public static class PlotNames
     public const string Repairer = "repairer";
     // Attractions still to come: their ground is kept free, their pads are not in the progression yet.
     public const string BumperCars = "bumperCars";
+    public const string BumperCarsUpgrade = "bumperCarsUpgrade";
+    public const string RepairerCar = "repairerCar";
     public const string ShootingGallery = "shootingGallery";
     public const string Toilets = "toilets";
     public const string IceCream = "iceCream";
@@ -27,15 +29,16 @@ public static class PlotNames
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+        BumperCarsUpgrade, RepairerCar,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
-    public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
+    public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster, BumperCars];
 
     /// <summary>Plots with a cash pile of their own.</summary>
-    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash];
+    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, BumperCars];
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar];
 }
