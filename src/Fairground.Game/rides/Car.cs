@@ -264,6 +264,9 @@ public sealed class Car : Component, ITriggerHandler
         {
             rb.IsKinematic = true;
             rb.Velocity = Vector3.Zero;
+            // A drive step asked for before the stop would still be carried out by the next physics step.
+            rb.Position = Transform.Position;
+            rb.Rotation = Transform.Rotation;
         }
         CanCol = false;
         delay = 0f;

@@ -25,10 +25,10 @@ public static class BumperCarsBuilder
     public const float GateHalf = 1.2f;
     public const float FenceHeight = 0.9f;
 
-    public static readonly Vector3 Center = new(0f, 0f, 0.4f);
+    public static readonly Vector3 Center = Vector3.Zero;
     /// <summary>Targets are drawn well inside the fence; cars are kept a car's half-length inside it.</summary>
     public static readonly Vector2 TargetBox = new(11f, 7f);
-    public static readonly Vector2 KeepInside = new(13f, 8.8f);
+    public static readonly Vector2 KeepInside = new(13f, 9f);
 
     public static readonly Vector3[] QueuePoints = [new(13.5f, 0f, 1.1f), new(10.5f, 0f, 1.1f), new(9f, 0f, 0.9f), new(8.2f, 0f, 0.3f)];
     public static readonly Vector3[] ExitPoints = [new(8.2f, 0f, -0.5f), new(9.4f, 0f, -1.2f), new(12.5f, 0f, -1.3f)];
