@@ -7,9 +7,12 @@ namespace Talvo.Common;
 /// </summary>
 public sealed class ActionList
 {
-    private readonly List<Action?> items = new();
+    private readonly List<Action?> items;
     private int walking;
     private bool holes;
+
+    /// <param name="capacity">Handlers it holds before it first grows: the most that are ever added at once.</param>
+    public ActionList(int capacity = 0) => items = new List<Action?>(capacity);
 
     public int Count => items.Count;
 

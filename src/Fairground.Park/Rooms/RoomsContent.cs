@@ -15,6 +15,9 @@ public static class RoomsContent
     /// </summary>
     public const int TweensAtOnce = 2 * VisitorFigures + 16;
 
+    /// <summary>Routines kept ready: lessons, rides' runs, staff naps, screens (a bot playing an hour peaks at 6).</summary>
+    public const int RoutinesAtOnce = 16;
+
     /// <summary>Points of the longest walk a kept tween has room for; the park's walks have up to about 25.</summary>
     public const int WalkPoints = 32;
 
@@ -38,6 +41,7 @@ public static class RoomsContent
         var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis(), warmPerType = VisitorFigures });
         // PERF: sized while loading, so visitors coming and going in play grow no list.
         world.Tweens.Reserve(TweensAtOnce, WalkPoints);
+        world.Routines.Reserve(RoutinesAtOnce);
         foreach (var room in rooms) room.ReserveQueue(VisitorFigures);
         var registry = world.Create("RoomManager", root).Add(new RoomManager { allRoom = rooms, centerPoint = roadCenter, radius = roadRadius });
         var unlocks = world.Create("UnlockManager", root).Add(new UnlockManager { listUnlock = steps });
