@@ -5,9 +5,9 @@ using Fairground.Runtime;
 namespace Fairground.Park;
 
 /// <summary>
-/// The drone's look beyond its flight: rotors spinning, a gentle bob and a lean with its speed, a shadow on
-/// the ground under it, a ring on the ground that spreads with each pulse of its pick-up sphere (seen only
-/// while it is near enough to read), and a glow and a bounce each time the pulse reaches a pile with bills on it.
+/// The drone's look beyond its flight: rotors spinning, a gentle bob and a lean with its speed, a ring on the
+/// ground that spreads with each pulse of its pick-up sphere, and a glow and a bounce each time the pulse
+/// reaches a pile with bills on it.
 /// PERF: references are wired by the builder; a frame is arithmetic on a few transforms, and nothing allocates.
 /// </summary>
 public sealed class DroneLook : Component, ILateUpdate, ITriggerHandler
@@ -15,21 +15,22 @@ public sealed class DroneLook : Component, ILateUpdate, ITriggerHandler
     public const float RotorSpin = 32f;       // radians per second
     public const float BobHeight = 0.08f;
     public const float LeanDegrees = 14f;     // at top speed
-    public const float ShadowSize = 1.1f;
-    /// <summary>Radius up to which the spreading ring is drawn, fading out as it goes.</summary>
-    public const float PingReach = 11f;
+    /// <summary>How far and for how long the ring of a pulse spreads, fading out as it goes.</summary>
+    public const float PingReach = 9f;
+    public const float PingTime = 0.9f;
     public const float GlowTime = 0.45f;
 
     public Drone? drone;
     public Transform? body;
     public Transform[] rotors = [];
-    public Transform? shadow;
     public MeshRenderer? ping;
     public MeshRenderer? glow;
 
     private float spin;
     private float glowLeft;
     private float lastRadius;
+    private bool rising;
+    private float pingAge = PingTime;
 
     /// <summary>Piles with bills that a pulse has reached since the drone was built.</summary>
     public int Reached { get; private set; }
@@ -51,28 +52,24 @@ public sealed class DroneLook : Component, ILateUpdate, ITriggerHandler
         }
 
         var at = Transform.Position;
-        var flat = Quaternion.Inverse(Transform.Rotation);
-        if (shadow != null)
-        {
-            // Smaller and fainter the higher it flies: a blob pinned to the ground under the drone.
-            float size = ShadowSize * MathF.Max(0.5f, 1f - at.Y * 0.12f);
-            shadow.Position = new Vector3(at.X, 0.03f, at.Z);
-            shadow.LocalRotation = flat;
-            shadow.LocalScale = new Vector3(size, 0.01f, size);
-        }
-
+        var flat = Quaternion.Inverse(Transform.Rotation); // the ring lies level whichever way the drone turns
+        // The sphere itself sweeps out of sight in a fraction of a second, so each pulse it starts sends a ring
+        // across the ground at a pace the eye can follow.
         float radius = drone?.collider?.Radius ?? 0f;
-        bool spreading = radius > lastRadius;
+        if (radius > lastRadius && !rising) pingAge = 0f;
+        rising = radius > lastRadius;
         lastRadius = radius;
         if (ping != null)
         {
-            if (spreading && radius < PingReach)
+            if (pingAge < PingTime)
             {
-                float fade = 1f - radius / PingReach;
+                float k = pingAge / PingTime;
+                float r = PingReach * (1f - (1f - k) * (1f - k));
                 ping.Transform.Position = new Vector3(at.X, 0.05f, at.Z);
                 ping.Transform.LocalRotation = flat;
-                ping.Transform.LocalScale = new Vector3(radius * 2f, 1f, radius * 2f);
-                ping.Material.Color = DronePrefab.Ping.WithAlpha(DronePrefab.Ping.A * fade);
+                ping.Transform.LocalScale = new Vector3(r * 2f, 1f, r * 2f);
+                ping.Material.Color = DronePrefab.Ping.WithAlpha(DronePrefab.Ping.A * (1f - k));
+                pingAge += dt;
             }
             else ping.Transform.LocalScale = Vector3.Zero;
         }

@@ -6,7 +6,7 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The cash drone from primitives: a round yellow body with a camera eye, four arms with spinning rotors and
-/// two skids, a soft shadow on the ground, and the ring and glow that show its pick-up pulse. Its root is
+/// two skids (their shadow comes from the sun), and the ring and glow that show its pick-up pulse. Its root is
 /// tagged for the zones and notes that admit it, and carries a kinematic body, so its trigger sphere meets
 /// the park's static zones.
 /// </summary>
@@ -23,7 +23,6 @@ public static class DronePrefab
     public static readonly Color Trim = new(0.2f, 0.22f, 0.26f);
     public static readonly Color Eye = new(0.25f, 0.85f, 1f);
     public static readonly Color Blade = new(0.92f, 0.94f, 0.97f);
-    public static readonly Color Shadow = new(0f, 0f, 0f, 0.32f);
     public static readonly Color Ping = new(0.45f, 1f, 0.55f, 0.7f);
     public static readonly Color Glow = new(1f, 0.95f, 0.45f, 0.75f);
 
@@ -63,7 +62,6 @@ public static class DronePrefab
         }
 
         var glow = Flat(world, root, "Glow", PrimitiveKind.Sphere, Glow);
-        var shadow = Flat(world, root, "Shadow", PrimitiveKind.Sphere, Shadow);
         var ping = Flat(world, root, "Ping", PrimitiveKind.Ring, Ping);
         ping.Material.SetFloat(Progress.Ratio, 1f);
 
@@ -73,7 +71,6 @@ public static class DronePrefab
             drone = drone,
             body = body.Transform,
             rotors = rotors,
-            shadow = shadow.Transform,
             ping = ping,
             glow = glow,
         });
