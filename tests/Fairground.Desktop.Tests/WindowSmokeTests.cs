@@ -5,14 +5,9 @@ namespace Fairground.Desktop.Tests;
 /// <summary>Starts the real executable in a window, lets it draw, and looks at the screenshot it saved.</summary>
 public sealed class WindowSmokeTests : IDisposable
 {
-    private readonly string dir = Path.Combine(Path.GetTempPath(), "fairground-smoke-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder dir = new();
 
-    public WindowSmokeTests() => Directory.CreateDirectory(dir);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
-    }
+    public void Dispose() => dir.Dispose();
 
     [Theory]
     [InlineData(1280, 720, 30)]
@@ -20,8 +15,8 @@ public sealed class WindowSmokeTests : IDisposable
     [InlineData(1280, 720, 420)] // long enough for the park to finish loading and draw its scene
     public void The_game_opens_a_window_draws_and_saves_a_screenshot(int width, int height, int frames)
     {
-        var shot = Path.Combine(dir, "shots", "shot.png");
-        var data = Path.Combine(dir, "data");
+        var shot = Path.Combine(dir.Path, "shots", "shot.png");
+        var data = dir.File("data");
         var (exit, output) = RunGame($"--screenshot \"{shot}\" --frames {frames} --size {width}x{height} --data-dir \"{data}\"");
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
@@ -69,7 +64,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--frames", output);
     }
 
-    private static (int Exit, string Output) RunGame(string arguments, bool needsDisplay = true)
+    internal static (int Exit, string Output) RunGame(string arguments, bool needsDisplay = true,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var dll = FindGame();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -88,6 +84,8 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -115,7 +113,7 @@ public sealed class WindowSmokeTests : IDisposable
         throw new FileNotFoundException("Cannot find the built game (Fairground.dll)");
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

@@ -14,7 +14,7 @@ internal static class ParkRenderBench
     /// <summary>Simulated play before measuring: long enough for the bot to open the first ride.</summary>
     public const double PlaySeconds = 300;
 
-    public static void Run(HostOptions options, Log log)
+    public static void Run(HostOptions options, Log log, Func<GameSettings, IGameBoot> game)
     {
         string folder = Path.Combine(Path.GetTempPath(), "fairground-bench-" + Guid.NewGuid().ToString("N"));
         var quiet = new Log(toConsole: false, capture: false);
@@ -22,10 +22,9 @@ internal static class ParkRenderBench
         try
         {
             // No ads: an ad covering the park would measure the ad.
-            var sim = SimHost.Boot(GameBoots.Create(options with { NoAds = true }), options.Seed ?? 7, store, dataFolder: folder);
+            var sim = SimHost.Boot(game(new GameSettings { NoAds = true, Autoplay = true }), options.Seed ?? 7, store, dataFolder: folder);
             var world = sim.World;
             world.Ui.ScreenSize = new Vector2(DesktopHost.Width, DesktopHost.Height);
-            var bot = Fairground.Game.AutoplayBot.Attach(world);
             sim.Advance(PlaySeconds);
 
             var font = GameFont.Load(quiet);
@@ -45,7 +44,7 @@ internal static class ParkRenderBench
                 renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 ui.Draw(world);
             }, out long bytes);
-            log.Info($"Park after {PlaySeconds:0} s of autoplay ({bot.Summary()})");
+            log.Info($"Park after {PlaySeconds:0} s of autoplay ({sim.Session.ClosingSummary()})");
             log.Info($"  scene, particles and UI : median {figures.Median:0.00} ms, p99 {figures.P99:0.00} ms, {renderer.DrawCalls} draw calls, {renderer.VerticesDrawn / 3} triangles, {world.Rendering.Meshes.Count} renderers, {particles.Count} particles");
             log.Info($"    {bytes} bytes allocated a frame; all threads incl. the rasteriser: {figures.CpuMs:0.0} ms CPU a frame");
             log.Info($"  (load average {RenderBench.LoadAverage()} on {Environment.ProcessorCount} cores while measuring)");

@@ -38,9 +38,9 @@ public static class MainScreenBuilder
         main.rewardText = ScreenStyle.Text(world, freeCash.SceneObject, "Amount", "0", 36f, Color.White, true,
             ScreenStyle.RightMiddle, new Vector2(-10f, 0f), new Vector2(84f, 70f), UiText.Align.Right);
 
-        main.droneButton = OfferButton(world, root, "DroneButton", new Vector2(20f, 232f), "play", "DRONE", main.ShowDrone);
+        main.droneButton = OfferButton(world, root, "DroneButton", new Vector2(20f, 232f), "ad", "DRONE", main.ShowDrone);
         main.loaderButton = OfferButton(world, root, LoaderButtonName, new Vector2(20f, 332f), "star", "LOADER", main.FocusLoader);
-        main.xeButton = OfferButton(world, root, BikeButtonName, new Vector2(20f, 432f), "play", "BIKE", main.FocusXeDap);
+        main.xeButton = OfferButton(world, root, BikeButtonName, new Vector2(20f, 432f), "bike", "BIKE", main.FocusXeDap);
 
         var upgrade = ScreenStyle.Button(world, root, UpgradeButtonName, ScreenStyle.TopRight, new Vector2(-20f, 190f), Tall,
             ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowUpgrade);
@@ -63,10 +63,10 @@ public static class MainScreenBuilder
         ScreenStyle.Text(world, pet.SceneObject, "Label", "PETS", 24f, Color.White, true, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
         main.petButton = pet.SceneObject;
 
-        var hint = ScreenStyle.Panel(world, root, "Tutorials", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(640f, 64f),
+        var hint = ScreenStyle.Panel(world, root, "Tutorials", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(720f, 64f),
             ScreenStyle.HintPanel, Color.Clear, active: false);
         hint.RaycastTarget = false;
-        ScreenStyle.Text(world, hint.SceneObject, "Text", "Drag the stick or use WASD to walk", 28f, Color.White, true, ScreenStyle.Center, Vector2.Zero, new Vector2(620f, 60f));
+        ScreenStyle.Text(world, hint.SceneObject, "Text", "Drag the stick or use WASD to walk", 26f, Color.White, true, ScreenStyle.Center, Vector2.Zero, new Vector2(700f, 60f));
         main.tutorials = hint.SceneObject;
 
         root.Add(main);

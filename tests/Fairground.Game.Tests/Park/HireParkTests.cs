@@ -26,7 +26,7 @@ public sealed class HireParkTests
         var pad = park.PadOn(PlotNames.BikeHire)!;
         Assert.Same(hires.Hire.priceData, pad.priceData);
         pad.IsShow = true;
-        ParkHost.Teleport(park, pad.Transform.Position);
+        park.Teleport(pad.Transform.Position);
         host.RunUntil("the pad is paid", () => pad.IsCompleted, maxSeconds: 30);
         host.Step(2);
         Assert.Equal(400 - pad.priceData!.defaultValue, DataManager.Cash);
