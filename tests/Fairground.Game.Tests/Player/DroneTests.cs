@@ -102,8 +102,10 @@ public sealed class DroneTests
         Assert.True(scene.DroneButton.ActiveSelf);
     }
 
-    [Fact]
-    public void A_restart_thirty_seconds_into_a_hire_resumes_it_beside_the_player()
+    [Theory]
+    [InlineData(30, true)]    // resumed with the drone beside the player and what was left
+    [InlineData(150, false)]  // ran out while the game was closed: over at start, and the offer cycle runs again
+    public void A_hire_survives_a_restart_for_the_time_it_had_left(int closedAfter, bool flyingAfterRestart)
     {
         var store = new MemoryPreferenceStore();
         var clock = new VirtualClock();
@@ -111,12 +113,21 @@ public sealed class DroneTests
         {
             host.Step();
             scene.Offer.Create();
-            host.Advance(30);
+            host.Advance(10);
         }
+        clock.Advance(closedAfter - 10);
 
         using var again = HireScene.Boot(out var next, store, clock);
         again.Step();
-        Assert.True(next.Offer.IsFlying);
+        Assert.Equal(flyingAfterRestart, next.Offer.IsFlying);
+        Assert.Equal(flyingAfterRestart, store.HasKey(DroneUI.Key));
+        if (!flyingAfterRestart)
+        {
+            Assert.False(next.Offer.ui!.ActiveSelf);
+            again.Advance(DroneUI.OfferHidden + 1);
+            Assert.True(next.DroneButton.ActiveSelf);
+            return;
+        }
         Assert.True(next.Drone.SceneObject.ActiveSelf);
         Assert.Equal("1:30", next.Offer.text!.Text);
         var player = next.Player.Player.Transform;
