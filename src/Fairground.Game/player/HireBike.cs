@@ -85,6 +85,7 @@ public sealed class HireBike : Component
     {
         if (priceData != null) priceData.onUnlock -= onUnlock;
         if (!IsRiding) SceneObject.SetActive(true);
+        ActionCue.Opened(Transform.Position, "BikeHire", priceData?.defaultValue ?? 0);
     }
 
     private void Inside()

@@ -32,6 +32,7 @@ public sealed class HireParkTests
         Assert.Equal(400 - pad.priceData!.defaultValue, DataManager.Cash);
         Assert.True(hires.Hire.SceneObject.ActiveSelf);
         Assert.True(main.xeButton.ActiveSelf);
+        Assert.Contains(host.Log.Lines, l => l.StartsWith($"Bought BikeHire for {pad.priceData.defaultValue} at", StringComparison.Ordinal));
 
         Assert.True(host.World.Ui.ClickByName(MainScreenBuilder.BikeButtonName));
         Assert.True(main.isTransition); // the camera goes to show the hire point
