@@ -20,6 +20,7 @@ public abstract class ShopScreen : UIPopup
 
     private readonly List<ShopCell> cells = new();
     private bool built;
+    private UiCanvas? covered;
 
     public IReadOnlyList<ShopCell> Cells => cells;
 
@@ -59,14 +60,32 @@ public abstract class ShopScreen : UIPopup
     public override void Show()
     {
         cam?.SetActive(true);
+        Cover(true);
         base.Show();
     }
 
     public override void Hide()
     {
         cam?.SetActive(false);
+        Cover(false);
         if (AdManager.Instance.showWhenClick) AdManager.Instance.ShowInterstitial(ClosePlacement);
         base.Hide();
+    }
+
+    // The studio fills the whole view, and the main screen's buttons would float over it: they step aside
+    // (drawn and clicked no more, running on) while the shop is up.
+    private void Cover(bool cover)
+    {
+        if (cover)
+        {
+            var main = UIManager.GetPopup<MainPopup>()?.GetComponent<UiCanvas>();
+            if (main is not { Enabled: true }) return;
+            main.Enabled = false;
+            covered = main;
+            return;
+        }
+        if (covered != null) covered.Enabled = true;
+        covered = null;
     }
 
     /// <summary>

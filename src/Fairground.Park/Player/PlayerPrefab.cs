@@ -32,6 +32,7 @@ public static class PlayerPrefab
     /// <summary>How far the pet lets the player get before it runs to catch up, and how fast it runs.</summary>
     public const float PetRange = 4f;
     public const float PetTopSpeed = 12f;
+    public const float PetScale = 1.25f;
 
     public static Character Build(World world, Vector3 position, float yaw = ViewYaw)
     {
@@ -96,6 +97,8 @@ public static class PlayerPrefab
         var pet = PetFigures.Rig(world, null, pets.LooksByIndex(), pets.TintsByIndex(), character, PetRange, PetTopSpeed);
         pet.Transform.Position = position - Pet.SideDistance * root.Transform.Right;
         pet.Transform.Rotation = root.Transform.Rotation;
+        // A touch bigger than in the shop's studio: the park camera is far.
+        pet.Transform.LocalScale = new Vector3(PetScale);
         facade.pet = pet;
     }
 }

@@ -15,10 +15,11 @@ public static class ShopScreensBuilder
     public const string CellName = "ShopCell";
     public const string FrameName = "Preview";
 
-    private static readonly Vector2 PanelSize = new(760f, 620f);
-    private static readonly Vector2 PanelOffset = new(230f, 10f);
-    private static readonly Vector2 FrameSize = new(400f, 560f);
-    private static readonly Vector2 FrameOffset = new(-405f, 10f);
+    private static readonly Vector2 PanelSize = new(760f, 600f);
+    // Clear of the cash counter along the top: the balance stays in sight while shopping.
+    private static readonly Vector2 PanelOffset = new(230f, 38f);
+    private static readonly Vector2 FrameSize = new(400f, 540f);
+    private static readonly Vector2 FrameOffset = new(-405f, 38f);
     private static readonly Vector2 CellSize = new(220f, 212f);
     private static readonly Vector2 CellSpacing = new(15f, 14f);
     private const int Columns = 3, Rows = 2;
@@ -50,7 +51,7 @@ public static class ShopScreensBuilder
     private static ScreenParts Screen(World world, SceneObject parent, ShopScreen popup, string title, Prefab cell)
     {
         var parts = ScreenStyle.Popup(world, parent, popup, PanelSize, title);
-        // The studio fills the view behind the screen, so the park needs no dimming; the backdrop still takes the clicks.
+        // The studio fills the view behind the screen, so nothing needs dimming; the backdrop still takes the clicks.
         parts.Root.GetComponent<UiImage>()!.Color = Color.Clear;
         parts.Panel.GetComponent<UiImage>()!.Anchor(ScreenStyle.Center, PanelOffset, PanelSize);
 
@@ -75,7 +76,10 @@ public static class ShopScreensBuilder
     {
         var button = ScreenStyle.Button(world, null, CellName, ScreenStyle.TopLeft, Vector2.Zero, CellSize, ScreenStyle.Card, ScreenStyle.CardEdge, cell.Click);
         var obj = button.SceneObject;
-        cell.image = ScreenStyle.Icon(world, obj, "Picture", "hat", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 104f);
+        // A warm disc behind the icon, so white items show on the white card.
+        world.Create("Disc", obj).Add(new UiImage { Shape = UiImage.ShapeKind.Circle, Color = Color.Hex("#F6D9A8") })
+            .Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(108f, 108f));
+        cell.image = ScreenStyle.Icon(world, obj, "Picture", "hat", new Vector2(0.5f, 0f), new Vector2(0f, 14f), 96f);
         cell.nameText = ScreenStyle.Text(world, obj, "Name", "", 24f, ScreenStyle.Ink, false, new Vector2(0.5f, 0f), new Vector2(0f, 116f), new Vector2(206f, 34f));
 
         cell.moneyLabel = Badge(world, obj, "Money", ScreenStyle.Orange, ScreenStyle.OrangeEdge, "coin");

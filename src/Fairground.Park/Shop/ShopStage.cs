@@ -56,11 +56,11 @@ public static class ShopStage
         }
 
         var target = world.Create("Aim", studio);
-        target.Transform.LocalPosition = new Vector3(0f, withPet ? StandHeight + 0.85f : StandHeight + 1.75f, 0f);
+        target.Transform.LocalPosition = new Vector3(0f, withPet ? StandHeight + 0.95f : StandHeight + 1.45f, 0f);
         var cam = world.Create("PreviewCam", studio);
         cam.Transform.Rotation = MathEx.FromEuler(8f, 0f, 0f);
         var view = cam.Add(new VirtualCamera { Priority = PreviewPriority, Cut = true, BlendTime = 0f, FieldOfView = PreviewFieldOfView });
-        cam.Add(new PreviewFraming { frame = frame, target = target.Transform, height = withPet ? 2.5f : 1.6f, view = view });
+        cam.Add(new PreviewFraming { frame = frame, target = target.Transform, height = withPet ? 2.7f : 2.3f, view = view });
 
         foreach (var r in Renderers(studio))
         {
