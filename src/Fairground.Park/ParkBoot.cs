@@ -100,6 +100,7 @@ public sealed class ParkBoot : IGameBoot
         {
             Make<UpgradeManager>(),
             Make<VfxManager>(),
+            ActionCueBuilder.Build(world, root, park.Coaster.Room),
         };
     }
 

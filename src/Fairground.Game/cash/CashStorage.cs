@@ -82,6 +82,7 @@ public sealed class CashStorage : Component, IFrameUpdate
     public void AddManyFly(int amount, Vector3 from)
     {
         for (int i = 0; i < amount; i++) AddFly(from);
+        ActionCue.Paid(this, from, amount);
     }
 
     public void Save() => World.Store.SetInt(id, Count);
@@ -95,6 +96,8 @@ public sealed class CashStorage : Component, IFrameUpdate
     private void Collect(Transform? target)
     {
         if (target == null || _cashManager == null) return;
+        // One chime for the pile as a whole; the first bills add their coins on top as they take off.
+        SoundEx.Play(SoundTable.Instance?.collect);
         float distance = Vector3.Distance(Transform.Position, target.Position);
         World.Log.Info($"{id} collect distance {distance:0.00}");
 
@@ -109,6 +112,7 @@ public sealed class CashStorage : Component, IFrameUpdate
             _cashManager.FlyToCollector(cashes[i], this, target, random.Range(MinCollectDelay, MaxCollectDelay), distance, value, i < LoudBills);
         }
         if (cashes.Count == 0 && extra > 0) CashLabel.Add(extra, false); // nothing to show: pay at once
+        ActionCue.Collected(target.Position, cashes.Count + extra);
         cashes.Clear();
         Save();
     }

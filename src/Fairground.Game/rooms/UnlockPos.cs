@@ -179,6 +179,7 @@ public sealed class UnlockPos : Component, IFrameUpdate
                 return;
             }
             character?.FillMoneyFx(true);
+            ActionCue.Spent(this, Transform.Position, amount);
             Money = remaining - amount;
             amount++;
             UpdateDisplay();

@@ -33,6 +33,7 @@ public sealed class UpgradeItem : Component
     public string placement = "";
 
     private readonly Action levelUp;
+    private int paidNow;
     private readonly Action refreshMask;
 
     private string? adPlacement;
@@ -90,6 +91,7 @@ public sealed class UpgradeItem : Component
         if (!CashLabel.TryRemove(price)) return;
         var ads = AdManager.Instance;
         if (ads.showWhenClick) ads.ShowInterstitial(AdPlacement);
+        paidNow = price;
         LevelUp();
     }
 
@@ -105,6 +107,10 @@ public sealed class UpgradeItem : Component
         if (upgradeTable == null) return;
         if (autoUpdate) upgradeTable.Level += 1;
         onUpgrade?.Invoke();
+        // Every screen's purchase is answered here, whichever screen the row sits on; an ad's level costs nothing.
+        int paid = paidNow;
+        paidNow = 0;
+        ActionCue.Upgraded(this, paid);
         UpdateDisplay();
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairground.Game;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Park;
 
@@ -38,6 +39,7 @@ public static class CashHud
         var button = world.Create("X2Button", booster, active: false);
         var offer = button.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = Offer, Outline = Color.White });
         offer.Stretch();
+        button.Add(new ClickSound()).Listen(offer);
         var adIcon = world.Create("AdIcon", button);
         adIcon.Add(new UiImage { Icon = "ad", Color = Color.White }).Anchor(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
         var offerText = world.Create("Text", button);

@@ -67,10 +67,11 @@ public static class PlayerPrefab
             Color = new Color(0.35f, 0.85f, 0.35f),
             SecondColor = new Color(1f, 0.85f, 0.3f),
             Loop = true,
-            Rate = 18f,
-            Burst = 4,
-            Speed = 2.5f,
-            Size = 0.18f,
+            // Bills the size of the ones on the piles, so the stream into a pad reads from the park camera.
+            Rate = 22f,
+            Burst = 6,
+            Speed = 3f,
+            Size = 0.5f,
         });
 
         var character = root.Add(new Character { facade = facade, moneyFx = moneyFx });
