@@ -17,7 +17,8 @@ public static class DesktopHost
 
     public static int Run(HostOptions options)
     {
-        using var services = HostServices.Open(options);
+        using var services = HostServices.Open(options, out int refused);
+        if (services == null) return refused;
         var log = services.Log;
         if (!HasDisplay())
         {
@@ -191,7 +192,8 @@ public static class DesktopHost
     /// <summary>No window: the world runs with fixed 1/60 s steps as fast as the machine allows.</summary>
     public static int RunHeadless(HostOptions options)
     {
-        using var services = HostServices.Open(options);
+        using var services = HostServices.Open(options, out int refused);
+        if (services == null) return refused;
         var world = services.CreateWorld(options, new SilentAudioBackend());
         var boot = GameBoots.Create(options);
         boot.Load(world);
