@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Fairground.Desktop.Tests;
 
 /// <summary>Starts the real executable in a window, lets it draw, and looks at the screenshot it saved.</summary>
@@ -22,7 +20,7 @@ public sealed class WindowSmokeTests : IDisposable
     {
         var shot = Path.Combine(dir, "shots", "shot.png");
         var data = Path.Combine(dir, "data");
-        var (exit, output) = RunGame($"--screenshot \"{shot}\" --frames {frames} --size {width}x{height} --data-dir \"{data}\"");
+        var (exit, output) = GameProcess.Run($"--screenshot \"{shot}\" --frames {frames} --size {width}x{height} --data-dir \"{data}\"");
 
         Assert.True(exit == 0, $"exit code {exit}\n{output}");
         Assert.True(File.Exists(shot), $"no screenshot at {shot}\n{output}");
@@ -64,64 +62,8 @@ public sealed class WindowSmokeTests : IDisposable
     [Fact]
     public void A_bad_flag_exits_with_a_message_and_no_window()
     {
-        var (exit, output) = RunGame("--frames nope", needsDisplay: false);
+        var (exit, output) = GameProcess.Run("--frames nope", needsDisplay: false);
         Assert.Equal(2, exit);
         Assert.Contains("--frames", output);
-    }
-
-    private static (int Exit, string Output) RunGame(string arguments, bool needsDisplay = true)
-    {
-        var dll = FindGame();
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
-        if (string.IsNullOrEmpty(dotnet) || !File.Exists(dotnet)) dotnet = "dotnet";
-        string file = dotnet, args = $"\"{dll}\" {arguments}";
-        if (needsDisplay && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
-        {
-            var xvfb = FindOnPath("xvfb-run");
-            Assert.True(xvfb != null, "This test needs a display: set DISPLAY, or install xvfb (apt-get install -y xvfb) so it can run under xvfb-run");
-            file = xvfb!;
-            args = $"-a -s \"-screen 0 1280x720x24\" \"{dotnet}\" {args}";
-        }
-        var psi = new ProcessStartInfo(file, args)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        using var p = Process.Start(psi)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            p.Kill(entireProcessTree: true);
-            Assert.Fail("the game did not quit within 3 minutes");
-        }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
-
-    private static string FindGame()
-    {
-        // The test build copies the game beside itself; fall back to the game project's own output.
-        var here = AppContext.BaseDirectory;
-        var local = Path.Combine(here, "Fairground.dll");
-        if (File.Exists(local) && File.Exists(Path.Combine(here, "Fairground.runtimeconfig.json"))) return local;
-        var tfm = new DirectoryInfo(here);
-        var config = tfm.Parent!.Name;
-        for (var d = tfm; d != null; d = d.Parent)
-        {
-            var candidate = Path.Combine(d.FullName, "src", "Fairground.Desktop", "bin", config, tfm.Name, "Fairground.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("Cannot find the built game (Fairground.dll)");
-    }
-
-    private static string? FindOnPath(string name)
-    {
-        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
-        {
-            var f = Path.Combine(dir, name);
-            if (File.Exists(f)) return f;
-        }
-        return null;
     }
 }
