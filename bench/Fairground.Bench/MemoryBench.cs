@@ -9,8 +9,9 @@ namespace Fairground.Bench;
 /// <summary>
 /// Resident memory over a long headless session, as `--headless --autoplay` plays it: the SQLite store and the
 /// log file in a fresh data folder, the log not kept in memory. Prints, at each simulated hour, the process's
-/// resident set, the managed heap after a full collection and the store's files, so a slow climb shows where
-/// it lives. Goal: less than 1 MB of growth after the first hour.
+/// resident set, the managed heap and the collections so far (nothing is collected for the reading: a player's
+/// session is not either), and the store's files, so a slow climb shows where it lives. Goal: less than 1 MB
+/// of growth after the first hour.
 /// </summary>
 public static class MemoryBench
 {
@@ -34,13 +35,10 @@ public static class MemoryBench
             for (int hour = 1; hour <= hours; hour++)
             {
                 host.Advance(3600);
-                GC.Collect();
-                GC.WaitForPendingFinalizers();
-                GC.Collect();
                 long rss = ResidentBytes();
                 if (hour == 1) firstHour = rss;
                 output.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  hour {hour,2}: RSS {rss / 1048576.0,7:F1} MB ({(rss - firstHour) / 1048576.0,+5:+0.00;-0.00} since hour 1)   managed heap {GC.GetTotalMemory(false) / 1048576.0,6:F1} MB   " +
+                    $"  hour {hour,2}: RSS {rss / 1048576.0,7:F1} MB ({(rss - firstHour) / 1048576.0,+5:+0.00;-0.00} since hour 1)   managed heap {GC.GetTotalMemory(false) / 1048576.0,6:F1} MB, {GC.CollectionCount(0),4} gen0 GCs   " +
                     $"prefs.db {FileMegabytes(folder, "prefs.db"),5:F2} MB, -wal {FileMegabytes(folder, "prefs.db-wal"),5:F2} MB   log {LogMegabytes(folder),5:F2} MB   {watch.Elapsed.TotalSeconds,5:F0} s wall"));
             }
             store.Dispose();

@@ -57,14 +57,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private int missingReported;
 
     private const int CheckpointMilliseconds = 1000;
-    private const int AutoCheckpointPages = 1000;
+    // About 40 MB: a checkpoint on the frame thread costs an fsync, so it only ever runs if the timer falls far behind.
+    private const int AutoCheckpointPages = 10000;
     private const int WalSizeLimit = 1 << 20;
     private readonly object checkpointGate = new();
     private readonly Timer checkpointTimer;
     private SqliteConnection? checkpointConnection;
     private SqliteCommand? checkpointCommand;
-    private SqliteCommand? truncateCommand;
-    private bool walTruncated, checkpointFailing;
+    private bool checkpointFailing;
     private int writesSinceCheckpoint;
 
     private SqlitePreferenceStore(string path, SqliteConnection connection, Log log, string? readOnlyReason)
@@ -316,9 +316,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// Copies committed writes from the WAL into the database file now (the timer does it every second). When
-    /// nothing was written since the last call the WAL is emptied and cut to nothing instead, so a long session
-    /// does not leave it at its largest. Also notices, once, that the file was deleted or moved away.
+    /// Copies committed writes from the WAL into the database file now (the timer does it every second). Also
+    /// notices, once, that the file was deleted or moved away.
     /// </summary>
     public void Checkpoint()
     {
@@ -329,8 +328,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         {
             if (disposed) return;
             NoticeMissingFile();
-            bool idle = Interlocked.Exchange(ref writesSinceCheckpoint, 0) == 0;
-            if (idle && walTruncated) return;
+            if (Interlocked.Exchange(ref writesSinceCheckpoint, 0) == 0) return;
             if (checkpointConnection == null)
             {
                 checkpointConnection = new SqliteConnection(ConnectionString(Path, SqliteOpenMode.ReadWrite));
@@ -339,13 +337,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 checkpointCommand = checkpointConnection.CreateCommand();
                 checkpointCommand.CommandText = "PRAGMA wal_checkpoint(PASSIVE)";
                 checkpointCommand.Prepare();
-                // TRUNCATE waits for a writer, which is why it only runs when the game has written nothing for a while.
-                truncateCommand = checkpointConnection.CreateCommand();
-                truncateCommand.CommandText = "PRAGMA wal_checkpoint(TRUNCATE)";
-                truncateCommand.Prepare();
             }
-            (idle ? truncateCommand : checkpointCommand)!.ExecuteNonQuery();
-            walTruncated = idle;
+            checkpointCommand!.ExecuteNonQuery();
             checkpointFailing = false;
         }
         catch (SqliteException e)
@@ -375,8 +368,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         checkpointCommand?.Dispose();
         checkpointCommand = null;
-        truncateCommand?.Dispose();
-        truncateCommand = null;
         checkpointConnection?.Dispose();
         checkpointConnection = null;
     }
@@ -439,7 +430,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
                 Pragma(connection, "PRAGMA synchronous=NORMAL", null);
                 // Safety net only; the timer checkpoints long before this.
                 Pragma(connection, $"PRAGMA wal_autocheckpoint={AutoCheckpointPages}", null);
-                // A WAL that once grew (a burst of writes faster than the timer) is cut back to this when it restarts.
+                // A WAL that once grew (a burst of writes faster than the timer, a fast-forwarded headless run) is
+                // cut back to this each time it starts over, instead of keeping its largest size on the disk.
+                // Not a truncating checkpoint: that holds up the frame thread's writes while it syncs.
                 Pragma(connection, $"PRAGMA journal_size_limit={WalSizeLimit}", null);
                 // The writes step their statements themselves, so they wait for a busy file as the commands did.
                 raw.sqlite3_busy_timeout(connection.Handle, 5000);

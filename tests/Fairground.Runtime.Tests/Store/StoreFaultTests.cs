@@ -143,19 +143,18 @@ public class StoreFaultTests
     }
 
     [Fact]
-    public void AnIdleStoreCutsItsWalBackToNothing()
+    public void AWalThatGrewIsCutBackOnceItStartsOver()
     {
         using var dir = new TempFolder();
         string path = dir.File("prefs.db");
         using var store = SqlitePreferenceStore.Open(path, new Log());
         for (int i = 0; i < 3000; i++) store.SetString("k" + (i % 50), new string('x', 500 + i % 7));
-        store.Checkpoint();
-        Assert.True(new FileInfo(path + "-wal").Length > 0);
+        Assert.True(new FileInfo(path + "-wal").Length > 4 << 20);
 
         store.Checkpoint();
-
-        Assert.Equal(0, new FileInfo(path + "-wal").Length);
         store.SetInt("k0", 1);
+
+        Assert.InRange(new FileInfo(path + "-wal").Length, 1, 1 << 20);
         using var reader = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
         reader.Open();
         using var count = reader.CreateCommand();
