@@ -13,9 +13,11 @@ namespace Fairground.Runtime;
 /// an OS crash can lose the last few commits. FULL would add an fsync per write, which costs milliseconds on a
 /// frame thread that writes whenever cash changes.
 ///
-/// Checkpoints (copying the WAL back into the database, with an fsync) run on a timer thread over a second
-/// connection, so the frame thread never pays for one; the writing connection only checkpoints by itself as a
-/// safety net if the WAL grows very large.
+/// Checkpoints (copying the WAL back into the database, with an fsync) run every second on a thread of the
+/// store's own over a second connection, so the frame thread never pays for one; the writing connection only
+/// checkpoints by itself as a safety net if the WAL grows very large. One thread, not the pool's timer: SQLite's
+/// buffers come from the C heap, which keeps an arena per thread that ever used it, and a timer hopping from
+/// pool thread to pool thread left a megabyte or more resident behind each.
 ///
 /// Writes go through two statements prepared once on the writing connection and bound from the key's and the
 /// value's characters, so a write allocates nothing (the balance is written whenever cash lands).
@@ -61,7 +63,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private const int AutoCheckpointPages = 10000;
     private const int WalSizeLimit = 1 << 20;
     private readonly object checkpointGate = new();
-    private readonly Timer checkpointTimer;
+    private readonly Thread checkpointThread;
+    private readonly ManualResetEventSlim stopCheckpoints = new();
     private SqliteConnection? checkpointConnection;
     private SqliteCommand? checkpointCommand;
     private bool checkpointFailing;
@@ -90,7 +93,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw;
         }
 
-        checkpointTimer = new Timer(_ => Checkpoint(), null, CheckpointMilliseconds, CheckpointMilliseconds);
+        checkpointThread = new Thread(CheckpointLoop) { IsBackground = true, Name = "prefs checkpoints" };
+        checkpointThread.Start();
+    }
+
+    private void CheckpointLoop()
+    {
+        while (!stopCheckpoints.Wait(CheckpointMilliseconds)) Checkpoint();
     }
 
     /// <summary>The database file.</summary>
@@ -303,7 +312,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         lock (checkpointGate)
         {
-            checkpointTimer.Dispose();
+            stopCheckpoints.Set();
             DropCheckpointConnection();
         }
         lock (gate)
