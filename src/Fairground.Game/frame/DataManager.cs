@@ -98,7 +98,7 @@ public static class DataManager
         }
         catch (JsonException e)
         {
-            Log.Warning($"Cannot read the record at \"{path}\" as {typeof(T).Name}: {e.Message}");
+            Log.Warning($"Cannot read the record at \"{path}\" as {typeof(T).Name}: {Log.Quote(e.Message)}");
             return null;
         }
     }
