@@ -3,7 +3,7 @@ using System.Numerics;
 using Fairground.Game;
 using Fairground.Park;
 using Fairground.Runtime;
-using Talvo.Common;
+using Fairground.Testing;
 
 namespace Fairground.Bench;
 
@@ -104,22 +104,22 @@ public static class CashBench
         return sorted.Length == 0 ? 0 : sorted[sorted.Length / 2];
     }
 
-    private sealed class Scene : IGameBoot
+    private sealed class Scene : TestScene
     {
         public Character Player = null!;
         public CashStorage Pile = null!;
         public CashManager Cash = null!;
 
-        public void Load(World world) => new ParkBoot { NoAds = true }.Load(world);
+        public Scene() => NoAds = true;
 
-        public void CreateScene(World world)
+        public override void CreateScene(World world)
         {
             var parts = PlayerContent.Build(world, Vector3.Zero);
             Player = parts.Player;
             Cash = parts.Cash;
             Pile = CashPileBuilder.Build(world, PileId, PileCorner, perRow: 10, rows: 10);
-            world.Create("UIManager").Add(new UIManager());
-            world.Create("GameManager").Add(new GameManager { managers = parts.Managers.ToList() });
+            AddUi(world);
+            AddGameManager(world, parts.Managers.ToList());
         }
     }
 

@@ -8,14 +8,18 @@ namespace Fairground.Desktop;
 /// <summary>
 /// The windowed game. One policy for the loop: read input, step the world once by the real frame time, then
 /// draw the scene and the UI; vsync and the 60 fps target pace it. In screenshot mode every frame is exactly
-/// 1/60 s, so the picture does not depend on how fast the machine is.
+/// 1/60 s, so the picture does not depend on how fast the machine is. The host knows the game only through the
+/// boot it is given and the session that boot hands back.
 /// </summary>
 public static class DesktopHost
 {
     public const int Width = 1280, Height = 720;
     private const float MaxFrame = 0.1f;
 
-    public static int Run(HostOptions options)
+    /// <summary>The game's choices among the host's options.</summary>
+    public static GameSettings Settings(HostOptions options) => new() { NoAds = options.NoAds, Autoplay = options.Autoplay };
+
+    public static int Run(HostOptions options, Func<GameSettings, IGameBoot> game)
     {
         using var services = HostServices.Open(options, out int refused);
         if (services == null) return refused;
@@ -29,7 +33,7 @@ public static class DesktopHost
         // The sound device does not need the window, and the world does not need either: the park is built on
         // a worker while this thread opens the window, so start-up costs the longer of the two, not their sum.
         var audio = RaylibAudioBackend.Open(log);
-        var building = Task.Run(() => Build(services, options, audio));
+        var building = Task.Run(() => HostedGame.Start(game(Settings(options)), services.CreateWorld(options, audio)));
         int exit = 0;
         try
         {
@@ -45,6 +49,7 @@ public static class DesktopHost
             Raylib.SetWindowMinSize(320, 240);
             Raylib.SetTargetFPS(60);
             Raylib.SetExitKey(KeyboardKey.Null);
+            ButtonTaps.Install(log);
             exit = Loop(building, options, log);
         }
         finally
@@ -55,22 +60,10 @@ public static class DesktopHost
         return exit;
     }
 
-    /// <summary>Builds the game's world off the window's thread; nothing here may call raylib.</summary>
-    private static World Build(HostServices services, HostOptions options, IAudioBackend audio)
-    {
-        var world = services.CreateWorld(options, audio);
-        var boot = GameBoots.Create(options);
-        boot.Load(world);
-        world.RunLoadHooks();
-        boot.CreateScene(world);
-        if (options.Autoplay) Fairground.Game.AutoplayBot.Attach(world);
-        return world;
-    }
-
     /// <summary>Frames before the allocation count of a session starts: loading, the first screens, warm pools.</summary>
     private const int SettleFrames = 600;
 
-    private static int Loop(Task<World> building, HostOptions options, Log log)
+    private static int Loop(Task<HostedGame> building, HostOptions options, Log log)
     {
         var font = GameFont.Load(log);
         using var renderer = new SceneRenderer();
@@ -78,18 +71,24 @@ public static class DesktopHost
         var ui = new UiRenderer(font, log);
         var particles = new ParticleSimulator();
         var input = new DesktopInput();
-        var world = building.GetAwaiter().GetResult();
+        // The game is built on a worker (nothing there may call raylib), then runs on this thread.
+        var game = building.GetAwaiter().GetResult();
+        var world = game.World;
+        var session = game.Session;
         world.MakeCurrent();
+        var away = new AwayWatch();
+        var clock = Stopwatch.StartNew();
         bool screenshot = options.Screenshot != null;
         int frames = 0;
         long settledBytes = 0;
-        bool stickShown = false, collected = false;
+        bool playAllowed = false, collected = false;
 
         // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
         void Prepare()
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Fairground.Game.SettingPopup.Toggle();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape)) session.Back();
+            if (!screenshot && away.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds)) session.Resumed();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Ui.ScreenSize = new Vector2(Math.Max(1, w), Math.Max(1, h));
             float dt = screenshot ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
@@ -97,10 +96,9 @@ public static class DesktopHost
             input.Layout(world, ui.JoystickRect);
             // The bot steers between frames; a person's stick or keys take over while they are used.
             float botH = world.Input.HorizontalAxis, botV = world.Input.VerticalAxis;
-            // Screens and ads cover the park: the stick hides and lets go under them.
-            stickShown = !Talvo.Common.UIManager.IsScreenOpenBesides<Fairground.Game.MainPopup>()
-                && Fairground.Game.AdOverlay.Current(world) == null;
-            input.Update(world, stickShown);
+            // Screens and ads cover the park: the stick hides and lets go under them, and the keys and pad rest.
+            playAllowed = !session.BlocksPlay;
+            input.Update(world, playAllowed);
             if (options.Autoplay && world.Input.HorizontalAxis == 0f && world.Input.VerticalAxis == 0f) world.Input.SetAxes(botH, botV);
             world.Step(dt);
             world.Audio.Update();
@@ -123,7 +121,7 @@ public static class DesktopHost
                 renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 ui.JoystickKnob = input.Stick.Knob;
                 ui.Draw(world);
-                if (ui.JoystickRect == null && stickShown) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
+                if (ui.JoystickRect == null && playAllowed) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
             }
             frames++;
             if (frames == SettleFrames) settledBytes = GC.GetAllocatedBytesForCurrentThread();
@@ -190,22 +188,19 @@ public static class DesktopHost
         !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>No window: the world runs with fixed 1/60 s steps as fast as the machine allows.</summary>
-    public static int RunHeadless(HostOptions options)
+    public static int RunHeadless(HostOptions options, Func<GameSettings, IGameBoot> boot)
     {
         using var services = HostServices.Open(options, out int refused);
         if (services == null) return refused;
-        var world = services.CreateWorld(options, new SilentAudioBackend());
-        var boot = GameBoots.Create(options);
-        boot.Load(world);
-        world.RunLoadHooks();
-        boot.CreateScene(world);
-        var bot = options.Autoplay ? Fairground.Game.AutoplayBot.Attach(world, reportEvery: 10f) : null;
+        // Progress lines every ten seconds of play: a headless run is read from its log.
+        var settings = Settings(options) with { AutoplayReportEvery = 10f };
+        var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend()));
         var watch = Stopwatch.StartNew();
         const float step = 1f / 60f;
         long frames = (long)Math.Ceiling(options.Seconds / step);
-        for (long i = 0; i < frames; i++) world.Step(step);
+        for (long i = 0; i < frames; i++) game.World.Step(step);
         services.Log.Info($"Headless run: {options.Seconds:0.##} s of game time in {watch.Elapsed.TotalSeconds:0.00} s ({frames} frames)");
-        if (bot != null) services.Log.Info(bot.Summary());
+        if (game.Session.ClosingSummary() is { } summary) services.Log.Info(summary);
         return 0;
     }
 }

@@ -1,7 +1,13 @@
+using Fairground.Park;
+using Fairground.Runtime;
+
 namespace Fairground.Desktop;
 
 public static class Program
 {
+    /// <summary>The game this executable boots; the hosts take it from here and name nothing else of it.</summary>
+    private static IGameBoot Game(GameSettings settings) => new ParkBoot(settings);
+
     public static int Main(string[] args)
     {
         var options = HostOptions.Parse(args, Environment.GetEnvironmentVariable, out var error);
@@ -16,7 +22,7 @@ public static class Program
             Console.WriteLine(HostOptions.Usage);
             return 0;
         }
-        if (options.BenchRender) return RenderBench.Run(options);
-        return options.Headless ? DesktopHost.RunHeadless(options) : DesktopHost.Run(options);
+        if (options.BenchRender) return RenderBench.Run(options, Game);
+        return options.Headless ? DesktopHost.RunHeadless(options, Game) : DesktopHost.Run(options, Game);
     }
 }

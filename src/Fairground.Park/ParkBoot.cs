@@ -9,7 +9,8 @@ namespace Fairground.Park;
 
 /// <summary>
 /// Starts the park: registers the authored resources and the load hooks, then builds the scene, whose root
-/// object <see cref="GameManager"/> brings up the popups, the loading screen and the managers.
+/// object <see cref="GameManager"/> brings up the popups, the loading screen and the managers, and hands the
+/// host a <see cref="ParkSession"/>.
 /// </summary>
 public sealed class ParkBoot : IGameBoot
 {
@@ -17,8 +18,23 @@ public sealed class ParkBoot : IGameBoot
     {
     }
 
+    public ParkBoot(GameSettings settings)
+    {
+        NoAds = settings.NoAds;
+        Autoplay = settings.Autoplay;
+        AutoplayReportEvery = settings.AutoplayReportEvery;
+    }
+
     /// <summary>Play without ads (the host's --no-ads): rewards are granted at once, nothing interrupts.</summary>
     public bool NoAds { get; init; }
+
+    /// <summary>Put the autoplay bot into the scene.</summary>
+    public bool Autoplay { get; init; }
+
+    /// <summary>Seconds between the bot's progress lines; 0 for none.</summary>
+    public float AutoplayReportEvery { get; init; }
+
+    private AutoplayBot? bot;
 
     /// <summary>The ad network to use; the simulated overlay network when none is given.</summary>
     public IAdNetwork? AdNetwork { get; init; }
@@ -56,11 +72,18 @@ public sealed class ParkBoot : IGameBoot
         var uiManager = ui.Add(new UIManager());
         uiManager.popupProperties = BuildPopups(world, ui);
         // The tutorial's hint is a panel of the main screen.
-        park.Tutorial.tutorials = world.FindObjectOfType<MainPopup>(includeInactive: true)?.tutorials;
+        var hint = world.FindObjectOfType<MainPopup>(includeInactive: true)?.tutorials;
+        park.Tutorial.tutorials = hint;
+        // The hints after the tutorial speak through the same panel.
+        park.Hints.panel = hint;
+        park.Hints.line = hint?.GetComponentInChildren<UiText>(includeInactive: true);
 
         var managers = BuildManagers(world, park);
         world.Create("GameManager").Add(new GameManager { managers = managers });
+        if (Autoplay) bot = AutoplayBot.Attach(world, AutoplayReportEvery);
     }
+
+    public IGameSession StartSession(World world) => new ParkSession(world, bot);
 
     private static UIManager.PopupProperty[] BuildPopups(World world, SceneObject ui) =>
     [
@@ -77,6 +100,7 @@ public sealed class ParkBoot : IGameBoot
         {
             Make<UpgradeManager>(),
             Make<VfxManager>(),
+            ActionCueBuilder.Build(world, root, park.Coaster.Room),
         };
     }
 

@@ -6,7 +6,7 @@ namespace Fairground.Desktop.Tests;
 /// <summary>What a batch keeps of a unit box: undersides near the ground, and faces the eye or the light only see from behind.</summary>
 public sealed class BatchFilterTests
 {
-    private static readonly Geometry Box = PrimitiveGeometry.Build(PrimitiveKind.Box);
+    private static readonly InterleavedMesh Box = PrimitiveGeometry.Build(PrimitiveKind.Box);
 
     private static Matrix4x4 Placed(float height, bool mirrored) =>
         Matrix4x4.CreateScale(mirrored ? -1.4f : 1.4f, 1f, 0.8f) * Matrix4x4.CreateRotationY(0.3f) * Matrix4x4.CreateTranslation(2f, height, -1f);

@@ -29,7 +29,7 @@ public sealed class CellSplitterTests
                     vertices.Add(box.Vertices[v * f + j] + (j == 0 ? i * 5f : 0f));
             foreach (int k in box.Indices) indices.Add(baseIndex + k);
         }
-        var whole = new Geometry(vertices.ToArray(), indices.ToArray());
+        var whole = new InterleavedMesh(vertices.ToArray(), indices.ToArray());
         var m = Placement(placement);
         const float cell = 16f;
 
@@ -50,7 +50,7 @@ public sealed class CellSplitterTests
         Assert.Equal(expected.OrderBy(Key), found.OrderBy(Key));
     }
 
-    private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(Geometry g)
+    private static IEnumerable<(Vector3, Vector3, Vector3)> Triangles(InterleavedMesh g)
     {
         Vector3 P(int i) => new(g.Vertices[i * PrimitiveGeometry.FloatsPerVertex], g.Vertices[i * PrimitiveGeometry.FloatsPerVertex + 1], g.Vertices[i * PrimitiveGeometry.FloatsPerVertex + 2]);
         for (int t = 0; t + 2 < g.Indices.Length; t += 3) yield return (P(g.Indices[t]), P(g.Indices[t + 1]), P(g.Indices[t + 2]));

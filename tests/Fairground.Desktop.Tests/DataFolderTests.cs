@@ -30,7 +30,7 @@ public sealed class DataFolderTests : IDisposable
                 Thread.Sleep(100);
             }
 
-            var (exit, output) = GameProcess.Run($"--headless --seconds 1 --data-dir \"{data}\"", needsDisplay: false);
+            var (exit, output) = WindowSmokeTests.RunGame($"--headless --seconds 1 --data-dir \"{data}\"", needsDisplay: false);
 
             Assert.Equal(3, exit);
             Assert.Equal($"Another Fairground is already running on the data folder {data}; close it first, or start this one with another --data-dir", output.Trim());
@@ -44,7 +44,7 @@ public sealed class DataFolderTests : IDisposable
             first.WaitForExit();
         }
 
-        var (again, said) = GameProcess.Run($"--headless --seconds 1 --data-dir \"{data}\"", needsDisplay: false);
+        var (again, said) = WindowSmokeTests.RunGame($"--headless --seconds 1 --data-dir \"{data}\"", needsDisplay: false);
         Assert.True(again == 0, said);
     }
 
@@ -55,7 +55,7 @@ public sealed class DataFolderTests : IDisposable
         File.WriteAllText(blocker, "");
         string data = Path.Combine(dir, "data");
 
-        var (exit, output) = GameProcess.Run($"--screenshot \"{Path.Combine(blocker, "shot.png")}\" --frames 5 --data-dir \"{data}\"", needsDisplay: false);
+        var (exit, output) = WindowSmokeTests.RunGame($"--screenshot \"{Path.Combine(blocker, "shot.png")}\" --frames 5 --data-dir \"{data}\"", needsDisplay: false);
 
         Assert.Equal(3, exit);
         Assert.Contains($"Cannot save the screenshot at {Path.Combine(blocker, "shot.png")}: {blocker} is a file, not a folder", output);

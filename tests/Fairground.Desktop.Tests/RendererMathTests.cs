@@ -144,7 +144,7 @@ public sealed class RendererMathTests
         Assert.Equal(0, builder.ChunkCount);
     }
 
-    private static Vector3 P(Geometry g, int i) =>
+    private static Vector3 P(InterleavedMesh g, int i) =>
         new(g.Vertices[i * PrimitiveGeometry.FloatsPerVertex], g.Vertices[i * PrimitiveGeometry.FloatsPerVertex + 1], g.Vertices[i * PrimitiveGeometry.FloatsPerVertex + 2]);
 
     private sealed class ToleranceComparer(float tolerance) : IEqualityComparer<Vector3>

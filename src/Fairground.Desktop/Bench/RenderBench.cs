@@ -17,7 +17,7 @@ public static class RenderBench
 {
     public const int StaticCount = 2000, FigureCount = 200, Warmup = 30, Frames = 300;
 
-    public static int Run(HostOptions options)
+    public static int Run(HostOptions options, Func<GameSettings, IGameBoot> game)
     {
         var log = new Log(toConsole: true, capture: false);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -51,7 +51,7 @@ public static class RenderBench
             log.Info($"  plain raylib, no shadow  : median {plain.Median:0.00} ms, p99 {plain.P99:0.00} ms; {plain.CpuMs:0.0} ms CPU a frame");
             log.Info($"  (load average {LoadAverage()} on {Environment.ProcessorCount} cores while measuring)");
         }
-        ParkBench.Run(options, log);
+        ParkRenderBench.Run(options, log, game);
         Raylib.CloseWindow();
         return 0;
     }

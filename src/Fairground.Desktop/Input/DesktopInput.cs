@@ -6,10 +6,14 @@ namespace Fairground.Desktop;
 
 /// <summary>
 /// Reads the mouse, keys and first gamepad each frame into the world's input state. A press is offered to the
-/// UI first; only a press the UI did not take may grab the on-screen stick.
+/// UI first; only a press the UI did not take may grab the on-screen stick. While play is blocked (a screen
+/// or an ad covers the park) no device walks the player.
 /// </summary>
 internal sealed class DesktopInput
 {
+    /// <summary>One frame of what the devices said, before any of the rules here.</summary>
+    public readonly record struct Devices(Vector2 Pointer, bool Down, bool Pressed, bool Released, Vector2 Keys, Vector2 Pad, bool KeyC);
+
     private readonly VirtualJoystick stick = new();
     private bool pressOnUi;
 
@@ -30,36 +34,14 @@ internal sealed class DesktopInput
         stick.Center = new Vector2(margin + radius, world.Ui.ScreenSize.Y - margin - radius);
     }
 
-    /// <param name="stickEnabled">False while a screen is open: the stick lets go and takes no new press.</param>
-    public void Update(World world, bool stickEnabled = true)
+    public void Update(World world, bool playAllowed) => Apply(world, Read(), playAllowed);
+
+    private static Devices Read()
     {
-        if (!stickEnabled) stick.Release();
-        var input = world.Input;
-        var mouse = Raylib.GetMousePosition();
         bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
         bool released = Raylib.IsMouseButtonReleased(MouseButton.Left);
-        input.PointerPosition = mouse;
-        input.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        input.PointerPressed = pressed;
-        input.PointerReleased = released;
-
-        if (pressed)
-        {
-            pressOnUi = world.Ui.Click(mouse);
-            if (!pressOnUi && stickEnabled) stick.Press(mouse);
-        }
-        input.PointerOverUi = pressOnUi || world.Ui.HitTest(mouse) != null;
-        if (stick.Held)
-        {
-            if (input.PointerDown) stick.Drag(mouse);
-            else stick.Release();
-        }
-        if (released)
-        {
-            stick.Release();
-            pressOnUi = false;
-        }
-
+        bool down = Raylib.IsMouseButtonDown(MouseButton.Left);
+        (pressed, released) = ClickEdges(pressed, released, down, ButtonTaps.TakePresses());
         var keys = AxisMixer.Keys(
             Raylib.IsKeyDown(KeyboardKey.A) || Raylib.IsKeyDown(KeyboardKey.Left),
             Raylib.IsKeyDown(KeyboardKey.D) || Raylib.IsKeyDown(KeyboardKey.Right),
@@ -68,8 +50,46 @@ internal sealed class DesktopInput
         var pad = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
             pad = AxisMixer.Gamepad(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        var axes = AxisMixer.Strongest(stick.Axes, keys, pad);
-        input.SetKeyPressed('C', Raylib.IsKeyPressed(KeyboardKey.C));
+        return new Devices(Raylib.GetMousePosition(), down, pressed, released, keys, pad, Raylib.IsKeyPressed(KeyboardKey.C));
+    }
+
+    /// <summary>
+    /// raylib sees the button only as it stands at each poll, so a press let go before the next one (a touchpad
+    /// tap) shows no edge at all; <paramref name="presses"/>, counted as the events came in, brings it back as a
+    /// press and a release in the same frame.
+    /// </summary>
+    public static (bool Pressed, bool Released) ClickEdges(bool pressed, bool released, bool down, int presses) =>
+        presses > 0 && !pressed && !down ? (true, true) : (pressed, released);
+
+    public void Apply(World world, in Devices devices, bool playAllowed)
+    {
+        if (!playAllowed) stick.Release();
+        var input = world.Input;
+        var mouse = devices.Pointer;
+        input.PointerPosition = mouse;
+        input.PointerDown = devices.Down;
+        input.PointerPressed = devices.Pressed;
+        input.PointerReleased = devices.Released;
+
+        if (devices.Pressed)
+        {
+            pressOnUi = world.Ui.Click(mouse);
+            if (!pressOnUi && playAllowed) stick.Press(mouse);
+        }
+        input.PointerOverUi = pressOnUi || world.Ui.HitTest(mouse) != null;
+        if (stick.Held)
+        {
+            if (devices.Down) stick.Drag(mouse);
+            else stick.Release();
+        }
+        if (devices.Released)
+        {
+            stick.Release();
+            pressOnUi = false;
+        }
+
+        var axes = playAllowed ? AxisMixer.Strongest(stick.Axes, devices.Keys, devices.Pad) : Vector2.Zero;
+        input.SetKeyPressed('C', devices.KeyC);
         input.SetAxes(axes.X, axes.Y);
     }
 }

@@ -55,7 +55,7 @@ internal sealed class BatchBuilder
     /// with back faces culled they show only to an eye beneath them.
     /// </summary>
     /// <paramref name="seen"/> puts its triangles in the colour list, <paramref name="casts"/> in the shadow list.
-    public void Append(Geometry g, in Matrix4x4 m, Vector4 color, float gloss, int flags, long group = 0, float hideUndersidesBelow = float.NegativeInfinity,
+    public void Append(InterleavedMesh g, in Matrix4x4 m, Vector4 color, float gloss, int flags, long group = 0, float hideUndersidesBelow = float.NegativeInfinity,
         bool seen = true, bool casts = false)
     {
         int n = g.VertexCount;
@@ -95,7 +95,7 @@ internal sealed class BatchBuilder
             Max = new Vector3(float.MinValue);
         }
 
-        public void Append(Geometry g, in Matrix4x4 m, Vector4 color, float gloss, int flags, in Filter filter)
+        public void Append(InterleavedMesh g, in Matrix4x4 m, Vector4 color, float gloss, int flags, in Filter filter)
         {
             const int f = PrimitiveGeometry.FloatsPerVertex;
             int n = g.VertexCount;

@@ -9,7 +9,7 @@ namespace Fairground.Desktop;
 internal static class CellSplitter
 {
     /// <summary>The pieces of <paramref name="g"/> placed by <paramref name="m"/>, in the mesh's own space, by cell.</summary>
-    public static List<(int Cx, int Cz, Geometry Piece)> Split(Geometry g, in Matrix4x4 m, float cellSize)
+    public static List<(int Cx, int Cz, InterleavedMesh Piece)> Split(InterleavedMesh g, in Matrix4x4 m, float cellSize)
     {
         const int f = PrimitiveGeometry.FloatsPerVertex;
         var src = g.Vertices;
@@ -39,11 +39,11 @@ internal static class CellSplitter
                 piece.Indices.Add(local);
             }
         }
-        var result = new List<(int, int, Geometry)>(order.Count);
+        var result = new List<(int, int, InterleavedMesh)>(order.Count);
         foreach (var cell in order)
         {
             var p = cells[cell];
-            result.Add((cell.Item1, cell.Item2, new Geometry(p.Vertices.ToArray(), p.Indices.ToArray())));
+            result.Add((cell.Item1, cell.Item2, new InterleavedMesh(p.Vertices.ToArray(), p.Indices.ToArray())));
         }
         return result;
     }

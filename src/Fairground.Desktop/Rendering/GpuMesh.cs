@@ -15,7 +15,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     private readonly uint indexBuffer;
     private readonly Stream[] streams = new Stream[2];
 
-    public GpuMesh(Geometry geometry)
+    public GpuMesh(InterleavedMesh geometry)
     {
         var vertices = geometry.Vertices;
         // rlgl draws elements as 16-bit indices; a bigger baked mesh goes unindexed instead.
@@ -50,7 +50,7 @@ internal sealed unsafe class GpuMesh : IDisposable
     public int VertexCount { get; }
     public int IndexCount { get; }
 
-    private static float[] Unindex(Geometry g)
+    private static float[] Unindex(InterleavedMesh g)
     {
         const int n = PrimitiveGeometry.FloatsPerVertex;
         var flat = new float[g.Indices.Length * n];

@@ -5,7 +5,7 @@ namespace Fairground.Desktop;
 /// <summary>A mesh on the GPU with this frame's instances for the colour pass (opaque and see-through) and the shadow pass.</summary>
 internal sealed class MeshSlot : IDisposable
 {
-    public MeshSlot(Geometry geometry, Vector3 boundsCenter, float boundsRadius, bool twoSided, Geometry[]? lods = null)
+    public MeshSlot(InterleavedMesh geometry, Vector3 boundsCenter, float boundsRadius, bool twoSided, InterleavedMesh[]? lods = null)
     {
         Geometry = geometry;
         Lods = lods ?? [geometry, geometry, geometry];
@@ -16,9 +16,9 @@ internal sealed class MeshSlot : IDisposable
     }
 
     /// <summary>The full-detail mesh (instanced draws use it).</summary>
-    public Geometry Geometry { get; }
+    public InterleavedMesh Geometry { get; }
     /// <summary>Coarser copies for small or distant objects and for shadows, by detail level.</summary>
-    public Geometry[] Lods { get; }
+    public InterleavedMesh[] Lods { get; }
     public GpuMesh Mesh { get; }
     /// <summary>Small enough to merge into a batch (16-bit indices).</summary>
     public bool Batchable => Geometry.VertexCount <= ushort.MaxValue;

@@ -19,7 +19,7 @@ internal static class PrimitiveGeometry
     /// even so a capsule splits at its equator.</summary>
     private static readonly (int Sides, int Rings)[] Lods = [(8, 4), (6, 4), (4, 2)];
 
-    public static Geometry Build(PrimitiveKind kind, int lod = 0)
+    public static InterleavedMesh Build(PrimitiveKind kind, int lod = 0)
     {
         var b = new Builder();
         var (sides, rings) = Lods[Math.Clamp(lod, 0, LodCount - 1)];
@@ -48,7 +48,7 @@ internal static class PrimitiveGeometry
         return b.Finish();
     }
 
-    public static Geometry FromMesh(MeshData mesh)
+    public static InterleavedMesh FromMesh(MeshData mesh)
     {
         var b = new Builder();
         var v = mesh.Vertices;
@@ -187,6 +187,6 @@ internal static class PrimitiveGeometry
 
         private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4), MathF.Round(v.Y, 4), MathF.Round(v.Z, 4));
 
-        public Geometry Finish() => new(data.ToArray(), indices.ToArray());
+        public InterleavedMesh Finish() => new(data.ToArray(), indices.ToArray());
     }
 }

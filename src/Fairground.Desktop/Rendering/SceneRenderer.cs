@@ -64,8 +64,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private float undersideCut = HiddenUndersideHeight;
     private float lodScale = 1000f;
     private readonly List<BatchBuffer> movingBuffers = new();
-    private readonly List<(long Key, MeshRenderer Renderer, Geometry? Piece)> staticScratch = new();
-    private readonly Dictionary<MeshData, (Matrix4x4 Placed, List<(int Cx, int Cz, Geometry Piece)> Pieces)> splitMeshes = new();
+    private readonly List<(long Key, MeshRenderer Renderer, InterleavedMesh? Piece)> staticScratch = new();
+    private readonly Dictionary<MeshData, (Matrix4x4 Placed, List<(int Cx, int Cz, InterleavedMesh Piece)> Pieces)> splitMeshes = new();
 
     private long staticChecksum = long.MinValue;
     private bool shadowDirty = true;
@@ -91,7 +91,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 PrimitiveKind.Cylinder or PrimitiveKind.Cone or PrimitiveKind.Plane or PrimitiveKind.Ring => 0.71f,
                 _ => 0.5f,
             };
-            var lods = new Geometry[PrimitiveGeometry.LodCount];
+            var lods = new InterleavedMesh[PrimitiveGeometry.LodCount];
             for (int l = 0; l < lods.Length; l++) lods[l] = PrimitiveGeometry.Build(kind, l);
             primitives[k] = new MeshSlot(lods[0], Vector3.Zero, radius, kind is PrimitiveKind.Plane or PrimitiveKind.Ring, lods);
         }
@@ -155,14 +155,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = r.Material;
             var color = material.Color;
             bool isStatic = r.SceneObject.IsStatic;
-            if (isStatic)
-            {
-                staticCount++;
-                checksum = checksum * 31 + RuntimeHelpers.GetHashCode(r);
-                checksum = checksum * 31 + r.Transform.Version;
-                checksum = checksum * 31 + material.Version + (r.CastShadow ? 7 : 0) + (r.ReceiveShadow ? 3 : 0) + (int)r.Kind;
-                checksum = checksum * 31 + color.GetHashCode() + material.Gloss.GetHashCode() + (material.Unlit ? 1 : 0);
-            }
+            // The registry's version follows every change to static scenery, so nothing of it is hashed here.
+            if (isStatic) staticCount++;
             if (color.A <= 0f) continue;
             bool batch = Batchable(r, slot, isStatic);
             if (isStatic && batch) continue; // drawn by the static batches
@@ -578,7 +572,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private static long CellKey(int cx, int cz) => ((cx & 0xFFFFFL) << 22) | ((cz & 0xFFFFFL) << 2);
 
     /// <summary>A large baked mesh cut by ground cell; kept while it stays where it was cut.</summary>
-    private List<(int Cx, int Cz, Geometry Piece)> PiecesOf(MeshData data, MeshSlot slot, in Matrix4x4 m)
+    private List<(int Cx, int Cz, InterleavedMesh Piece)> PiecesOf(MeshData data, MeshSlot slot, in Matrix4x4 m)
     {
         if (splitMeshes.TryGetValue(data, out var known) && known.Placed == m) return known.Pieces;
         var pieces = CellSplitter.Split(slot.Geometry, m, CellSize);

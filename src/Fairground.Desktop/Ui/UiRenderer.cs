@@ -12,7 +12,7 @@ namespace Fairground.Desktop;
 internal sealed class UiRenderer
 {
     private readonly Font font;
-    private readonly TextCache texts = new();
+    private readonly Utf8TextCache texts = new();
     private readonly HashSet<string> unknownIcons = new(StringComparer.Ordinal);
     private readonly Log log;
 
@@ -281,6 +281,34 @@ internal sealed class UiRenderer
                 break;
             case "star":
                 DrawStar(c, k * 0.9f, T(255, 210, 60));
+                break;
+            case "ticket":
+                // A ticket with notched ends and a dashed tear line.
+                var stub = new Rectangle(c.X - k * 0.9f, c.Y - k * 0.5f, k * 1.8f, k);
+                Raylib.DrawRectangleRounded(stub, 0.2f, 6, T(255, 196, 48));
+                Raylib.DrawCircleV(c + new Vector2(-k * 0.9f, 0f), k * 0.2f, T(28, 36, 56));
+                Raylib.DrawCircleV(c + new Vector2(k * 0.9f, 0f), k * 0.2f, T(28, 36, 56));
+                for (int i = 0; i < 3; i++)
+                    Raylib.DrawRectangleRec(new Rectangle(c.X + k * 0.35f, c.Y - k * 0.4f + i * k * 0.3f, k * 0.08f, k * 0.18f), T(196, 128, 20));
+                break;
+            case "coaster":
+                // A hill of track over two posts, with a car at its crest.
+                Raylib.DrawRing(c + new Vector2(0f, k * 0.5f), k * 0.62f, k * 0.8f, 180f, 360f, 20, T(230, 70, 60));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - k * 0.55f, c.Y + k * 0.05f, k * 0.1f, k * 0.5f), T(220, 220, 228));
+                Raylib.DrawRectangleRec(new Rectangle(c.X + k * 0.45f, c.Y + k * 0.05f, k * 0.1f, k * 0.5f), T(220, 220, 228));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.3f, c.Y - k * 0.6f, k * 0.6f, k * 0.32f), 0.4f, 6, T(80, 170, 240));
+                break;
+            case "staff":
+                // A head and shoulders in a cap.
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.28f), k * 0.34f, T(245, 200, 160));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.4f, c.Y - k * 0.72f, k * 0.8f, k * 0.26f), 0.5f, 6, T(80, 170, 240));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.7f, c.Y + k * 0.12f, k * 1.4f, k * 0.72f), 0.5f, 8, T(80, 170, 240));
+                break;
+            case "wrench":
+                float tw = MathF.Max(2f, k * 0.3f);
+                Raylib.DrawLineEx(c + new Vector2(-k * 0.55f, k * 0.55f), c + new Vector2(k * 0.3f, -k * 0.3f), tw, T(220, 220, 228));
+                Raylib.DrawCircleV(c + new Vector2(k * 0.38f, -k * 0.38f), k * 0.36f, T(220, 220, 228));
+                Raylib.DrawCircleV(c + new Vector2(k * 0.55f, -k * 0.55f), k * 0.17f, T(28, 36, 56));
                 break;
             case "sound":
             case "music":

@@ -85,7 +85,7 @@ public sealed class ATM : Component, IFrameUpdate
         if (mess == null) return;
         int value = AtmCashValue;
         mess.Transform.Parent?.SceneObject.SetActive(value != 0);
-        mess.SetNumber(value);
+        mess.SetText($"{value}");
     }
 
     private void Reward()

@@ -115,7 +115,7 @@ public sealed class CashLabel : Component, IFrameUpdate
     {
         if (text == null || value == shown) return;
         shown = value;
-        text.SetCash(value);
+        text.SetText($"{new CashText(value)}");
     }
 
     private static int Saturate(long value) => value > int.MaxValue ? int.MaxValue : value < int.MinValue ? int.MinValue : (int)value;

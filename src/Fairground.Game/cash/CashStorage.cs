@@ -96,9 +96,12 @@ public sealed class CashStorage : Component, IFrameUpdate
                 break;
             }
         }
-        if (i >= amount) return;
-        Hide(amount - i);
-        Save();
+        if (i < amount)
+        {
+            Hide(amount - i);
+            Save();
+        }
+        ActionCue.Paid(this, from, amount);
     }
 
     // A pile holds at most the int maximum in all (shown, hidden and in flight): more bills than that are not
@@ -116,8 +119,10 @@ public sealed class CashStorage : Component, IFrameUpdate
     private void Collect(Transform? target)
     {
         if (target == null || _cashManager == null) return;
+        // One chime for the pile as a whole; the first bills add their coins on top as they take off.
+        SoundEx.Play(SoundTable.Instance?.collect);
         float distance = Vector3.Distance(Transform.Position, target.Position);
-        LogDistance(distance);
+        World.Log.Info($"{id} collect distance {distance:0.00}");
 
         // Bills the grid could not show ride along with the first one, so the balance gets all of them.
         int extra = hidden;
@@ -130,20 +135,9 @@ public sealed class CashStorage : Component, IFrameUpdate
             _cashManager.FlyToCollector(cashes[i], this, target, random.Range(MinCollectDelay, MaxCollectDelay), distance, value, i < LoudBills);
         }
         if (cashes.Count == 0 && extra > 0) CashLabel.Add(extra, false); // nothing to show: pay at once
+        ActionCue.Collected(target.Position, cashes.Count + extra);
         cashes.Clear();
         Save();
-    }
-
-    // The line is written into a stack buffer and logged from there. The number is formatted apart because a
-    // float with a format costs an allocation inside an interpolation.
-    private void LogDistance(float distance)
-    {
-        Span<char> number = stackalloc char[64];
-        Span<char> line = stackalloc char[256];
-        if (distance.TryFormat(number, out int digits, "0.00") && line.TryWrite($"{id} collect distance {number[..digits]}", out int n))
-            World.Log.Info(line[..n]);
-        else
-            World.Log.Info($"{id} collect distance {distance:0.00}");
     }
 
     /// <summary>

@@ -111,7 +111,6 @@ public sealed class X2Booster : Component
         int whole = (int)MathF.Round(secondsLeft); // 120 s reads 2:00, 65.4 s reads 1:05
         if (text == null || whole == shownSecond) return; // the label changes once a second
         shownSecond = whole;
-        Span<char> chars = stackalloc char[24];
-        if (chars.TryWrite($"{whole / 60:0}:{whole % 60:00}", out int n)) text.SetText(chars[..n]);
+        text.SetText($"{whole / 60:0}:{whole % 60:00}");
     }
 }

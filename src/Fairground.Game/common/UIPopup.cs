@@ -31,14 +31,19 @@ public class UIPopup : Component
     /// </summary>
     public virtual UIPopup Init(object[] param) => this;
 
+    /// <summary>True from a close until the popup next opens: its closing animation may still show it.</summary>
+    public bool IsClosing { get; private set; }
+
     public virtual void Show()
     {
+        IsClosing = false;
         GetComponent<UIAnimation>()?.Show(null);
         SceneObject.SetActive(true);
     }
 
     public virtual void Hide()
     {
+        IsClosing = true;
         var anim = GetComponent<UIAnimation>();
         if (anim != null)
         {

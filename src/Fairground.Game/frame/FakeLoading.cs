@@ -57,10 +57,6 @@ public sealed class FakeLoading : UIPopup
     {
         if (fill != null) fill.FillAmount = value;
         if (text == null) return;
-        // Formatted apart: a float with a format inside an interpolation costs an allocation.
-        Span<char> chars = stackalloc char[24];
-        if (!(value * 100f).TryFormat(chars, out int n, "0") || n >= chars.Length) return;
-        chars[n++] = '%';
-        text.SetText(chars[..n]);
+        text.SetText($"{value * 100f:0}%");
     }
 }

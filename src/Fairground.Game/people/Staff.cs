@@ -68,6 +68,8 @@ public class Staff : Component, ITriggerHandler
     {
         if (!isSleep) return;
         var obj = other.AttachedRigidbody?.SceneObject ?? other.SceneObject;
-        if (obj.CompareTag(PlayerTag)) Wakeup();
+        if (!obj.CompareTag(PlayerTag)) return;
+        Wakeup();
+        ActionCue.Woken(this);
     }
 }

@@ -44,13 +44,14 @@ public sealed class StaffManager : Manager, IFrameUpdate
 
     private void Hire(Staff staff)
     {
-        var cameras = this.GetManager<CameraManager>();
-        if (cameras == null)
+        Action start = () =>
         {
             staff.Active();
-            return;
-        }
-        cameras.AddToState(new CameraManager.State(staff.Transform.Position, staff.Active));
+            ActionCue.Hired(staff);
+        };
+        var cameras = this.GetManager<CameraManager>();
+        if (cameras == null) start();
+        else cameras.AddToState(new CameraManager.State(staff.Transform.Position, start));
     }
 
     private void OnSchedule()

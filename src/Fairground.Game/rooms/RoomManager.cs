@@ -211,6 +211,7 @@ public sealed class RoomManager : Manager
         {
             room.SceneObject.SetActive(true);
             room.PlayAnimBuild();
+            ActionCue.Built(room);
         };
         if (camera != null) camera.AddToState(new CameraManager.State(room.Transform.Position, show));
         else show();

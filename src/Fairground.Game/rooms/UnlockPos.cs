@@ -115,7 +115,7 @@ public sealed class UnlockPos : Component, IFrameUpdate
         if (moneyRequire == null || money == shownMoney) return;
         shownMoney = money;
         // The label counts down step by step while cash drains in: the world's shared texts, not a string a step.
-        moneyRequire.SetCash(money);
+        moneyRequire.SetText($"{new CashText(money)}");
     }
 
     /// <summary>Authoring: a fresh random key.</summary>
@@ -179,6 +179,7 @@ public sealed class UnlockPos : Component, IFrameUpdate
                 return;
             }
             character?.FillMoneyFx(true);
+            ActionCue.Spent(this, Transform.Position, amount);
             Money = remaining - amount;
             amount++;
             UpdateDisplay();

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Globalization;
 using System.Text.Json;
 using Fairground.Runtime;
 
@@ -78,11 +77,10 @@ public static class Analytics
         buffer.ResetWrittenCount();
         var json = state.Json ??= new Utf8JsonWriter(buffer);
         json.Reset(buffer);
-        Span<char> stamp = stackalloc char[40];
-        if (!time.TryFormat(stamp, out int length, "o", CultureInfo.InvariantCulture)) length = 0;
+        using var stamp = FormattedText.Of($"{time:o}");
         json.WriteStartObject();
         json.WriteString("event", name);
-        json.WriteString("time", stamp[..length]);
+        json.WriteString("time", stamp.Chars);
         if (parameter != null) json.WriteString(parameter, value ?? "");
         json.WriteEndObject();
         json.Flush();

@@ -84,9 +84,8 @@ public sealed class AdOverlay : Component, IFrameUpdate
         int secs = (int)MathF.Ceiling(left);
         if (secs == shownSeconds || countdown == null) return;
         shownSeconds = secs;
-        Span<char> chars = stackalloc char[32];
-        bool written = kind == AdKind.Rewarded ? chars.TryWrite($"Reward in {secs} s", out int n) : chars.TryWrite($"Closes in {secs} s", out n);
-        if (written) countdown.SetText(chars[..n]);
+        if (kind == AdKind.Rewarded) countdown.SetText($"Reward in {secs} s");
+        else countdown.SetText($"Closes in {secs} s");
     }
 
     private void Finish(bool watchedToEnd)

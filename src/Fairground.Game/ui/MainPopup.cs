@@ -101,7 +101,7 @@ public sealed class MainPopup : UIPopup
         int atm = ATM.AtmCashValue;
         bool offer = DataManager.Cash < atm;
         rewardText?.Transform.Parent?.SceneObject.SetActive(offer);
-        if (offer) rewardText?.SetNumber(atm);
+        if (offer) rewardText?.SetText($"{atm}");
 
         // A check asked for while one waits is covered by it.
         if (corCheckNotify.IsRunning || !IsActiveAndEnabled) return;

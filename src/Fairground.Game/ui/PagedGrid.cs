@@ -68,8 +68,7 @@ public sealed class PagedGrid : Component
         previous?.SceneObject.SetActive(page > 0);
         next?.SceneObject.SetActive(page < PageCount - 1);
         if (pageText == null) return;
-        Span<char> chars = stackalloc char[24];
         if (PageCount <= 1) pageText.SetText("");
-        else if (chars.TryWrite($"{page + 1}/{PageCount}", out int n)) pageText.SetText(chars[..n]);
+        else pageText.SetText($"{page + 1}/{PageCount}");
     }
 }

@@ -25,7 +25,6 @@ public sealed class UpgradeGatePopup : UIPopup
 
     public void OnUpgrade()
     {
-        SoundEx.Play(SoundTable.Instance?.upgrade);
         UpgradeRows.UpdateAll(upgradeItems);
     }
 }

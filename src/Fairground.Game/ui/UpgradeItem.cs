@@ -33,20 +33,26 @@ public sealed class UpgradeItem : Component
     public string placement = "";
 
     private readonly Action levelUp;
+    private int paidNow;
     private readonly Action refreshMask;
+
+    private string? adPlacement;
+    private string? adPlacementOf;
 
     /// <summary>The ad placement of this row: <see cref="PlacementPrefix"/> and its <see cref="placement"/>.</summary>
     public string AdPlacement
     {
         get
         {
-            Span<char> chars = stackalloc char[128];
-            return chars.TryWrite($"{PlacementPrefix}{placement}", out int n) ? Labels.Get(chars[..n]) : PlacementPrefix + placement;
+            // Made on the first click after the placement is given, not on every click.
+            if (!ReferenceEquals(adPlacementOf, placement))
+            {
+                adPlacement = PlacementPrefix + placement;
+                adPlacementOf = placement;
+            }
+            return adPlacement!;
         }
     }
-
-    // Screens are copies made on opening, so the rows' texts are kept for the whole park, not per row.
-    private TextCache Labels => World.Statics<RowTexts>().texts;
 
     public void Init(UpgradeTable? upgradeTable, Action? onUpgrade, string placement, PriceData? isUnlock)
     {
@@ -85,6 +91,7 @@ public sealed class UpgradeItem : Component
         if (!CashLabel.TryRemove(price)) return;
         var ads = AdManager.Instance;
         if (ads.showWhenClick) ads.ShowInterstitial(AdPlacement);
+        paidNow = price;
         LevelUp();
     }
 
@@ -100,6 +107,10 @@ public sealed class UpgradeItem : Component
         if (upgradeTable == null) return;
         if (autoUpdate) upgradeTable.Level += 1;
         onUpgrade?.Invoke();
+        // Every screen's purchase is answered here, whichever screen the row sits on; an ad's level costs nothing.
+        int paid = paidNow;
+        paidNow = 0;
+        ActionCue.Upgraded(this, paid);
         UpdateDisplay();
     }
 
@@ -121,7 +132,7 @@ public sealed class UpgradeItem : Component
         SetMask(DataManager.Cash < price);
         maxText?.SetActive(false);
         upgradeButtons?.SetActive(true);
-        priceText?.SetCash(price);
+        priceText?.SetText($"{new CashText(price)}");
     }
 
     public void SetButton(bool isAds)
@@ -135,17 +146,11 @@ public sealed class UpgradeItem : Component
     private void ShowLevel(int shown)
     {
         if (level == null) return;
-        Span<char> chars = stackalloc char[32];
-        if (chars.TryWrite($"{LevelPrefix}{shown}", out int n)) level.SetText(chars[..n]);
+        level.SetText($"{LevelPrefix}{shown}");
     }
 
     private void RefreshMask()
     {
         if (upgradeTable != null && !upgradeTable.IsMax) SetMask(DataManager.Cash < price);
-    }
-
-    private sealed class RowTexts
-    {
-        public readonly TextCache texts = new(1024);
     }
 }

@@ -63,7 +63,6 @@ public sealed class UpgradeMultiPopup : UIPopup
     public void OnUpgrade()
     {
         CalculatorUpgrade();
-        SoundEx.Play(SoundTable.Instance?.upgrade);
         UpgradeRows.UpdateAll(upgradeItems);
     }
 }

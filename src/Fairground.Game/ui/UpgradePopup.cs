@@ -88,7 +88,6 @@ public sealed class UpgradePopup : UIPopup
     private void Upgraded()
     {
         if (!refresh.IsRunning && IsActiveAndEnabled) refresh = StartRoutine(Wait.RealSeconds(RefreshDelay), refreshRows);
-        SoundEx.Play(SoundTable.Instance?.upgrade);
     }
 
     // The coaster rebuilds its wagons and track over a moment; the rows follow once it has started.

@@ -1,13 +1,15 @@
 using System.Numerics;
 using Fairground.Game;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Park;
 
 /// <summary>The cash counter at the top of the screen and the double-income booster's offer and indicator.</summary>
 public static class CashHud
 {
-    public static readonly Color Panel = new(0.08f, 0.12f, 0.2f, 0.72f);
+    // Opaque: the world moving under a see-through counter made the sum hard to read.
+    public static readonly Color Panel = new(0.08f, 0.12f, 0.2f);
     public static readonly Color Offer = new(0.98f, 0.55f, 0.12f);
     public static readonly Color Boost = new(0.3f, 0.78f, 0.35f);
     public static readonly Color NotSaving = new(1f, 0.62f, 0.5f);
@@ -44,6 +46,7 @@ public static class CashHud
         var button = world.Create("X2Button", booster, active: false);
         var offer = button.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = Offer, Outline = Color.White });
         offer.Stretch();
+        button.Add(new ClickSound()).Listen(offer);
         var adIcon = world.Create("AdIcon", button);
         adIcon.Add(new UiImage { Icon = "ad", Color = Color.White }).Anchor(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
         var offerText = world.Create("Text", button);

@@ -14,7 +14,8 @@ public static class ParkBuilder
     public sealed record Parts(
         ParkLayout Layout, Progression Progression, PlayerContent.Parts Player, CashStorage StarterPile, ATM Atm,
         RoomDoor Gate, TicketRoom Booth, CoasterBuilder.Parts Coaster, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms, StaffContent.Parts Staff,
-        IReadOnlyDictionary<string, UnlockPos> Pads, PathManager Paths, ParkNav Nav, Tutorial Tutorial, SceneObject UpgradePads)
+        IReadOnlyDictionary<string, UnlockPos> Pads, PathManager Paths, ParkNav Nav, Tutorial Tutorial, SceneObject UpgradePads,
+        TutorialHints Hints, TroubleSpots Trouble)
     {
         public List<Manager> Managers { get; } = new();
 
@@ -49,7 +50,8 @@ public static class ParkBuilder
 
         var boothPlot = layout[PlotNames.TicketBooth];
         var booth = TicketBoothBuilder.Build(world, boothPlot.At, boothPlot.Yaw, world.Resources.Load<PriceData>(PriceNames.TicketRoom),
-            RoomsContent.Table(world, "HumanCapacityPath"), RoomsContent.Table(world, "TicketPrice"), boothPlot.PileId ?? "Storage 100002", parent: roomsRoot);
+            RoomsContent.Table(world, "HumanCapacityPath"), RoomsContent.Table(world, "TicketPrice"), boothPlot.PileId ?? "Storage 100002", parent: roomsRoot,
+            labels: labels);
 
         var exit = ExitBuilder.Build(world, layout[PlotNames.Exit].At, roomsRoot);
         var stop = layout[PlotNames.BusStop].At;
@@ -77,10 +79,21 @@ public static class ParkBuilder
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
         UpgradePadBuilder.Coaster(world, layout[PlotNames.CoasterUpgrade].At, coaster.Room, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
+        var trouble = tutorial.SceneObject.Add(new TroubleSpots());
+        var hints = tutorial.SceneObject.Add(new TutorialHints
+        {
+            tutorial = tutorial,
+            booth = booth,
+            coaster = coaster.Room,
+            trouble = trouble,
+            upgradePads = upgradePads,
+            arrow = TutorialArrow.Build(world).Transform,
+        });
+        EdgeMarker.Build(world, labels, trouble);
 
         player.Cash.billsAtOnce = BillsAtOnce(world);
 
-        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads);
+        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble);
         // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
         parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, roomsParts.Unlocks]);
@@ -154,7 +167,7 @@ public static class ParkBuilder
                 continue;
             }
             var price = world.Resources.Load<PriceData>(TableContent.PricePrefix + pad.Price);
-            pads[pad.Plot] = UnlockPadBuilder.Build(world, pad.Key, at, price, labels, pad.IsAds, pad.Placement, root);
+            pads[pad.Plot] = UnlockPadBuilder.Build(world, pad.Key, at, price, labels, pad.IsAds, pad.Placement, root, pad.Name, pad.Icon);
         }
         return pads;
     }

@@ -13,7 +13,12 @@ public sealed class Progression
     /// <param name="Plot">The plot the pad stands on (its position is the plot's pad point).</param>
     /// <param name="Key">The pad's persistent identity: 8 characters, never changed once shipped.</param>
     /// <param name="Price">The price's name in content/prices.</param>
-    public sealed record Pad(string Plot, string Key, string Price, string Placement = "", bool IsAds = false);
+    /// <param name="Name">What the pad builds, as its sign says it.</param>
+    /// <param name="Icon">The sign's icon: "ticket", "coaster", "staff" or "wrench".</param>
+    public sealed record Pad(string Plot, string Key, string Price, string Placement = "", bool IsAds = false, string Name = "", string Icon = "");
+
+    /// <summary>The icons a pad's sign can draw.</summary>
+    public static readonly string[] PadIcons = ["ticket", "coaster", "staff", "wrench"];
 
     /// <summary>When <see cref="Room"/> is built or <see cref="Staff"/> hired, <see cref="Pad"/> (and <see cref="Another"/>) show.</summary>
     public sealed record Step(string? Room, string? Staff, string Pad, string? Another = null, int Value = 0, bool IsCamCheck = true);
@@ -39,6 +44,8 @@ public sealed class Progression
             if (!layout.Plots.TryGetValue(pad.Plot, out var plot)) Problem($"pads[{i}] stands on plot \"{pad.Plot}\", which the layout lacks");
             else if (plot.Pad == null) Problem($"pads[{i}] stands on plot \"{pad.Plot}\", which has no pad point");
             if (!prices.Contains(pad.Price)) Problem($"pads[{i}] pays the price \"{pad.Price}\", which content/prices lacks");
+            if (string.IsNullOrWhiteSpace(pad.Name)) Problem($"pads[{i}] on \"{pad.Plot}\" has no name to show on its sign");
+            if (pad.Icon.Length > 0 && Array.IndexOf(PadIcons, pad.Icon) < 0) Problem($"pads[{i}] icon \"{pad.Icon}\" is not one of {string.Join(", ", PadIcons)}");
         }
         var revealed = new HashSet<string>(StringComparer.Ordinal);
         for (int i = 0; i < Steps.Count; i++)

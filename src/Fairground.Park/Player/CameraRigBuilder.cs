@@ -20,13 +20,20 @@ public static class CameraRigBuilder
     public static readonly Vector3 FirstPersonOffset = new(0f, 1.75f, 0.35f);
     public const float FirstPersonPitch = 12f;
 
+    /// <summary>
+    /// How far ahead of what it frames, along the ground, the view aims: the player (or the point of a shot)
+    /// sits a little below the middle of the screen, clear of the counter and buttons along the top.
+    /// </summary>
+    public const float AimAhead = 2.6f;
+
     /// <summary>Where the camera sits relative to what it frames.</summary>
     public static Vector3 FollowOffset
     {
         get
         {
             var forward = Vector3.Transform(Vector3.UnitZ, ViewRotation);
-            return -forward * Distance;
+            var ahead = Vector3.Normalize(new Vector3(forward.X, 0f, forward.Z));
+            return -forward * Distance + ahead * AimAhead;
         }
     }
 

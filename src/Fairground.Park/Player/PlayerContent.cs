@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairground.Game;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Park;
 
@@ -17,8 +18,7 @@ public static class PlayerContent
         public IReadOnlyList<Manager> Managers => [Cameras, Cash, Characters];
     }
 
-    /// <param name="demoGround">Adds the walled demonstration square with a pile and an ATM (until the park's layout exists).</param>
-    public static Parts Build(World world, Vector3? spawn = null, bool demoGround = false)
+    public static Parts Build(World world, Vector3? spawn = null)
     {
         var player = PlayerPrefab.Build(world, spawn ?? DefaultSpawn);
         var characters = world.Create("CharacterManager").Add(new CharacterManager { character = player });
@@ -28,12 +28,12 @@ public static class PlayerContent
         var buttons = world.Create("PlayerHud");
         buttons.Add(new UiCanvas { SortOrder = 1 });
         var view = world.Create("ViewButton", buttons);
-        view.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = new Color(0.12f, 0.16f, 0.26f, 0.8f) })
-            .Anchor(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 60f));
+        var viewButton = view.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = new Color(0.12f, 0.16f, 0.26f, 0.8f) });
+        viewButton.Anchor(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 60f));
+        view.Add(new ClickSound()).Listen(viewButton);
         world.Create("Text", view).Add(new UiText { Text = "VIEW", FontSize = 26f }).Stretch();
         view.Add(new ButtonChangeView());
 
-        if (demoGround) DemoGround.Build(world, hud.Labels);
         return new Parts(player, characters, cameras, cash, hud);
     }
 }

@@ -6,7 +6,7 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The player: a body that the movement walks each physics step, a collider that zones and notes feel, the
-/// animator the figure poses from, and the paying effect.
+/// animator the figure poses from, the paying effect, and a ring under the feet.
 /// </summary>
 public static class PlayerPrefab
 {
@@ -24,6 +24,10 @@ public static class PlayerPrefab
     /// </summary>
     public const float BodyRadius = 0.3f;
     public const float BodyCentre = 0.9f;
+
+    /// <summary>The ring under the player's feet that sets the player apart from the visitors in a crowd.</summary>
+    public static readonly Color RingColor = new(0.2f, 0.95f, 1f);
+    public const float RingSize = 1.3f;
 
     public static Character Build(World world, Vector3 position, float yaw = ViewYaw)
     {
@@ -58,10 +62,11 @@ public static class PlayerPrefab
             Color = new Color(0.35f, 0.85f, 0.35f),
             SecondColor = new Color(1f, 0.85f, 0.3f),
             Loop = true,
-            Rate = 18f,
-            Burst = 4,
-            Speed = 2.5f,
-            Size = 0.18f,
+            // Bills the size of the ones on the piles, so the stream into a pad reads from the park camera.
+            Rate = 22f,
+            Burst = 6,
+            Speed = 3f,
+            Size = 0.5f,
         });
 
         var character = root.Add(new Character { facade = facade, moneyFx = moneyFx });
@@ -69,6 +74,11 @@ public static class PlayerPrefab
         facade.movement = movement;
 
         CharacterFigure.Build(world, root, animator);
+        var ring = world.Create("PlayerRing", root);
+        ring.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
+        ring.Transform.LocalScale = new Vector3(RingSize);
+        // Unlit so it reads the same in the sun and in shade.
+        ring.Add(new MeshRenderer { Kind = PrimitiveKind.Ring, Material = new Material(RingColor) { Unlit = true }, CastShadow = false, ReceiveShadow = false });
         return character;
     }
 }

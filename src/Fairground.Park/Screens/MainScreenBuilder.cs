@@ -63,10 +63,10 @@ public static class MainScreenBuilder
         ScreenStyle.Text(world, pet.SceneObject, "Label", "PETS", 24f, Color.White, true, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
         main.petButton = pet.SceneObject;
 
-        var hint = ScreenStyle.Panel(world, root, "Tutorials", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(640f, 64f),
+        var hint = ScreenStyle.Panel(world, root, "Tutorials", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(720f, 64f),
             ScreenStyle.HintPanel, Color.Clear, active: false);
         hint.RaycastTarget = false;
-        ScreenStyle.Text(world, hint.SceneObject, "Text", "Drag the stick or use WASD to walk", 28f, Color.White, true, ScreenStyle.Center, Vector2.Zero, new Vector2(620f, 60f));
+        ScreenStyle.Text(world, hint.SceneObject, "Text", "Drag the stick or use WASD to walk", 26f, Color.White, true, ScreenStyle.Center, Vector2.Zero, new Vector2(700f, 60f));
         main.tutorials = hint.SceneObject;
 
         return root.Add(main);

@@ -69,7 +69,6 @@ public abstract class Component
     /// <summary>Calls <paramref name="then"/> once after <paramref name="wait"/>, as a routine of this component; allocation-free with a cached delegate.</summary>
     public Routine StartRoutine(Wait wait, Action then) => World.Routines.Start(this, wait, then);
     public void StopRoutine(Routine routine) => World.Routines.Stop(routine);
-    public void StopAllRoutines() => World.Routines.StopAll(this);
 
     public override string ToString() => sceneObject == null ? GetType().Name : $"{sceneObject.Name} ({GetType().Name})";
 }

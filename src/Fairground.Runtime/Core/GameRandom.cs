@@ -5,7 +5,7 @@ namespace Fairground.Runtime;
 /// <summary>The one random source of a world; a fixed seed makes a run repeatable.</summary>
 public sealed class GameRandom
 {
-    private Random rng;
+    private readonly Random rng;
 
     public GameRandom(int seed)
     {
@@ -13,13 +13,7 @@ public sealed class GameRandom
         rng = new Random(seed);
     }
 
-    public int Seed { get; private set; }
-
-    public void Reseed(int seed)
-    {
-        Seed = seed;
-        rng = new Random(seed);
-    }
+    public int Seed { get; }
 
     /// <summary>Integer in [min, max), like the engine's integer range.</summary>
     public int Range(int minInclusive, int maxExclusive) => maxExclusive <= minInclusive ? minInclusive : rng.Next(minInclusive, maxExclusive);
@@ -44,26 +38,5 @@ public sealed class GameRandom
         }
     }
 
-    public Vector2 InsideUnitCircle
-    {
-        get
-        {
-            while (true)
-            {
-                var v = new Vector2(Range(-1f, 1f), Range(-1f, 1f));
-                if (v.LengthSquared() <= 1f) return v;
-            }
-        }
-    }
-
     public T Pick<T>(IReadOnlyList<T> items) => items[Range(0, items.Count)];
-
-    public void Shuffle<T>(IList<T> items)
-    {
-        for (int i = items.Count - 1; i > 0; i--)
-        {
-            int j = rng.Next(i + 1);
-            (items[i], items[j]) = (items[j], items[i]);
-        }
-    }
 }

@@ -101,6 +101,18 @@ public sealed class Log : IDisposable
     /// <summary>A line written from a buffer: no string is made unless the capture keeps it.</summary>
     public void Info(ReadOnlySpan<char> line) => Write(line);
 
+    // PERF: an interpolated line is written into a reused buffer, so a line logged while the game runs (where
+    // nothing is captured) makes no string at all.
+    public void Info(ref FormattedText line) => Write(ref line);
+    public void Warning(ref FormattedText line) => Write(ref line);
+    public void Error(ref FormattedText line) => Write(ref line);
+
+    private void Write(ref FormattedText line)
+    {
+        Write(line.Chars);
+        line.Dispose();
+    }
+
     public void Write(string line)
     {
         if (line.Length > MaxLine) line = Cut(line);

@@ -220,7 +220,6 @@ public sealed class World
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
     internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
-    internal int RootIndex(SceneObject obj) => roots.IndexOf(obj);
 
     internal void OnComponentAdded(Component c)
     {

@@ -8,13 +8,16 @@ public sealed class SimHost : IDisposable
 {
     public const float DefaultFrame = 1f / 60f;
 
-    private SimHost(World world, float frame)
+    private SimHost(HostedGame game, float frame)
     {
-        World = world;
+        World = game.World;
+        Session = game.Session;
         Frame = frame;
     }
 
     public World World { get; }
+    /// <summary>What the boot handed back: the Back key, a resume, whether play is blocked.</summary>
+    public IGameSession Session { get; }
     public float Frame { get; }
     public VirtualClock Clock => (VirtualClock)World.Clock;
     public Log Log => World.Log;
@@ -22,10 +25,10 @@ public sealed class SimHost : IDisposable
     public InputState Input => World.Input;
     public double SimulatedSeconds => World.Time.UnscaledTimeSinceStart;
 
-    /// <summary>Builds a world, runs the boot's load and scene creation, and makes it current on this thread.</summary>
+    /// <summary>Boots the game the way every host does, into a world on a virtual clock, current on this thread.</summary>
     public static SimHost Boot(IGameBoot boot, int seed = 1, IPreferenceStore? store = null, VirtualClock? clock = null, float frame = DefaultFrame, string? dataFolder = null)
     {
-        var world = new World(new WorldOptions
+        var game = HostedGame.Start(boot, new WorldOptions
         {
             Seed = seed,
             Store = store ?? new MemoryPreferenceStore(),
@@ -33,11 +36,7 @@ public sealed class SimHost : IDisposable
             Log = new Log(toConsole: false),
             DataFolder = dataFolder,
         });
-        world.MakeCurrent();
-        boot.Load(world);
-        world.RunLoadHooks();
-        boot.CreateScene(world);
-        return new SimHost(world, frame);
+        return new SimHost(game, frame);
     }
 
     /// <summary>A bare world with nothing in it, for runtime tests.</summary>

@@ -26,13 +26,6 @@ public readonly struct Bounds
         return d.X <= Extents.X && d.Y <= Extents.Y && d.Z <= Extents.Z;
     }
 
-    public bool Intersects(Bounds other)
-    {
-        var d = Vector3.Abs(other.Center - Center);
-        var e = Extents + other.Extents;
-        return d.X <= e.X && d.Y <= e.Y && d.Z <= e.Z;
-    }
-
     public Vector3 ClosestPoint(Vector3 point) => Vector3.Clamp(point, Min, Max);
 
     public override string ToString() => $"Bounds(center {Center}, size {Size})";

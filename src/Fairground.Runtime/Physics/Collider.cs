@@ -69,8 +69,8 @@ public abstract class Collider : Component
     {
         var s = CurrentSlot();
         return s.Shape == ShapeKind.Box
-            ? Geometry.ClosestPointOnBox(point, s.Center, s.Rotation, s.Half)
-            : Geometry.ClosestPointOnSphere(point, s.Center, s.Radius);
+            ? ShapeQueries.ClosestPointOnBox(point, s.Center, s.Rotation, s.Half)
+            : ShapeQueries.ClosestPointOnSphere(point, s.Center, s.Radius);
     }
 
     /// <summary>The world-space shape where the object is now: centre, rotation, half extents or radius, bounds.</summary>

@@ -81,7 +81,6 @@ public sealed class PhysicsWorld
     }
 
     public int ColliderCount => colliderHigh - freeCount;
-    public int BodyCount => bodies.Count;
     /// <summary>Trigger overlaps alive after the last step.</summary>
     public int TriggerPairCount => pairCount;
 
@@ -327,7 +326,7 @@ public sealed class PhysicsWorld
                 ref var hb = ref Hot[bId];
                 if (bId == aId || (hb.Flags & SlotBounds.Trigger) != 0 || hb.BodyKey == key) continue;
                 if (!Hot[aId].Overlaps(in hb)) continue;
-                if (!Geometry.Penetration(in Slots[aId], in Slots[bId], out var n, out float depth)) continue;
+                if (!ShapeQueries.Penetration(in Slots[aId], in Slots[bId], out var n, out float depth)) continue;
                 var other = Slots[bId].Body;
                 if (other == null || other.IsKinematic)
                 {
@@ -412,7 +411,7 @@ public sealed class PhysicsWorld
                 ref var b = ref Hot[bId];
                 if (bId == aId || ((a.Flags | b.Flags) & SlotBounds.Trigger) == 0 || b.BodyKey == a.BodyKey) continue;
                 if (b.BodyKey != 0 && bId < aId) continue; // of two body colliders, the lower id owns the pair
-                if (a.Overlaps(in b) && Geometry.Overlap(in Slots[aId], in Slots[bId])) MarkPair(aId, bId);
+                if (a.Overlaps(in b) && ShapeQueries.Overlap(in Slots[aId], in Slots[bId])) MarkPair(aId, bId);
             }
         }
         for (int i = pairCount - 1; i >= 0; i--)
@@ -597,7 +596,7 @@ public sealed class PhysicsWorld
                 c.Min.Y > center.Y + radius || c.Max.Y < center.Y - radius ||
                 c.Min.Z > center.Z + radius || c.Max.Z < center.Z - radius) continue;
             if (!InMask(c.Owner!, layerMask)) continue;
-            if (Geometry.SphereTouches(in c, center, radius)) results.Add(c.Owner!);
+            if (ShapeQueries.SphereTouches(in c, center, radius)) results.Add(c.Owner!);
         }
         scratch.Clear();
         return results.Count;
@@ -676,7 +675,7 @@ public sealed class PhysicsWorld
         ref var c = ref Slots[id];
         if (c.IsTrigger && !includeTriggers) return;
         if (!InMask(c.Owner!, layerMask)) return;
-        if (!Geometry.Ray(in c, o, d, best, out float t, out var n)) return;
+        if (!ShapeQueries.Ray(in c, o, d, best, out float t, out var n)) return;
         if (all != null) { all.Add(new RaycastHit(c.Owner!, o + d * t, n, t)); return; }
         if (bestId >= 0 && t >= best) return;
         best = t;

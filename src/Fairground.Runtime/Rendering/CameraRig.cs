@@ -17,7 +17,6 @@ public sealed class CameraRig
     private CameraPose last = new(new Vector3(0f, 10f, -10f), MathEx.LookRotation(new Vector3(0f, -1f, 1f)), 40f);
 
     public VirtualCamera? Live => live;
-    public bool IsBlending => blendElapsed < blendDuration;
     public CameraPose Current => last;
 
     internal void Bid(VirtualCamera cam)

@@ -151,15 +151,6 @@ public sealed class TweenEngine
         return n;
     }
 
-    public int KillAll(bool complete = false)
-    {
-        int n = 0;
-        int count = active.Count;
-        for (int i = 0; i < count; i++)
-            if (active[i].Alive) { Kill(active[i], complete); n++; }
-        return n;
-    }
-
     public int Play(object id) => ForId(id, Op.Play);
     public int Pause(object id) => ForId(id, Op.Pause);
     public int Complete(object id) => ForId(id, Op.Complete);
@@ -405,10 +396,6 @@ public sealed class TweenEngine
             case TweenKind.ImageColor:
                 c.FromColor = c.Image!.Color;
                 break;
-            case TweenKind.ImageFill:
-                c.FromValue = c.Image!.FillAmount;
-                if (c.Relative) c.ToValue += c.FromValue;
-                break;
         }
         if (c.SpeedBased)
         {
@@ -461,7 +448,6 @@ public sealed class TweenEngine
             case TweenKind.Path: return c.Distances.Count > 0 ? c.Distances[^1] : 0f;
             case TweenKind.Float:
             case TweenKind.MaterialFloat:
-            case TweenKind.ImageFill:
                 return MathF.Abs(c.ToValue - c.FromValue);
             case TweenKind.Rotate:
                 if (c.RotateMode == RotateMode.Fast)
@@ -605,9 +591,6 @@ public sealed class TweenEngine
                 break;
             case TweenKind.ImageColor:
                 c.Image!.Color = Color.Lerp(c.FromColor, c.ToColor, s);
-                break;
-            case TweenKind.ImageFill:
-                c.Image!.FillAmount = MathEx.Lerp(c.FromValue, c.ToValue, s);
                 break;
         }
     }

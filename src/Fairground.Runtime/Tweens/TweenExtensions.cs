@@ -86,14 +86,6 @@ public static class TweenExtensions
         return new Tween(c);
     }
 
-    public static Tween TweenFill(this UiImage image, float to, float duration)
-    {
-        var c = image.World.Tweens.Create(TweenKind.ImageFill, image, duration);
-        c.Image = image;
-        c.ToValue = to;
-        return new Tween(c);
-    }
-
     /// <summary>Tweens a named float ("_Ratio") of a shared material, on the world running on this thread.</summary>
     public static Tween TweenFloat(this Material material, string property, float to, float duration) =>
         World.Current.Tweens.MaterialFloat(material, property, to, duration);

@@ -14,5 +14,4 @@ internal enum TweenKind : byte
     MaterialFloat,
     MaterialColor,
     ImageColor,
-    ImageFill,
 }

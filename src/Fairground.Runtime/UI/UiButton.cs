@@ -12,6 +12,4 @@ public class UiButton : UiImage, IUiClickable
     {
         if (Interactable && IsActiveAndEnabled) OnClick?.Invoke();
     }
-
-    public void RemoveAllListeners() => OnClick = null;
 }

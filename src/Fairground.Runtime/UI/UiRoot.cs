@@ -22,10 +22,12 @@ public sealed class UiRoot
     /// <summary>Canvases in drawing order (lowest sort order first).</summary>
     public IReadOnlyList<UiCanvas> Canvases => canvases;
 
+    /// <summary>A canvas enabled later goes above those of the same sort order, so the screen opened last is on top.</summary>
     internal void Add(UiCanvas canvas)
     {
-        canvases.Add(canvas);
-        canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        int i = canvases.Count;
+        while (i > 0 && canvases[i - 1].SortOrder > canvas.SortOrder) i--;
+        canvases.Insert(i, canvas);
     }
 
     internal void Remove(UiCanvas canvas) => canvases.Remove(canvas);

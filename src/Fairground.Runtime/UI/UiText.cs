@@ -1,11 +1,9 @@
-using System.Globalization;
-
 namespace Fairground.Runtime;
 
 /// <summary>
 /// Text inside its rectangle, in the game's one font. The characters live in a buffer the label owns, so a
-/// number that changes every frame can be written with <see cref="SetText"/> from a stack buffer without
-/// making a string; <see cref="Text"/> makes one only when somebody reads it.
+/// number that changes every frame can be shown with <c>SetText($"{level}")</c> without making a string;
+/// <see cref="Text"/> makes one only when somebody reads it.
 /// </summary>
 public class UiText : UiRect
 {
@@ -31,12 +29,11 @@ public class UiText : UiRect
         if (text.Set(value)) Version++;
     }
 
-    /// <summary>Shows a whole number as <c>value.ToString()</c> writes it, without making that string.</summary>
-    public void SetNumber(int value)
+    /// <summary>Shows an interpolated text; as with characters, nothing is allocated once the buffers are long enough.</summary>
+    public void SetText(ref FormattedText value)
     {
-        Span<char> digits = stackalloc char[11];
-        value.TryFormat(digits, out int n, default, CultureInfo.InvariantCulture);
-        SetText(digits[..n]);
+        SetText(value.Chars);
+        value.Dispose();
     }
 
     /// <summary>Reference pixels.</summary>

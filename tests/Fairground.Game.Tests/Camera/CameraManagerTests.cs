@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairground.Game.Tests.Player;
 using Fairground.Runtime;
 
 namespace Fairground.Game.Tests.Camera;

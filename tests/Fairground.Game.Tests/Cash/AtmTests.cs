@@ -1,5 +1,4 @@
 using System.Numerics;
-using Fairground.Game.Tests.Player;
 using Fairground.Park;
 using Fairground.Runtime;
 

@@ -1,4 +1,3 @@
-using Fairground.Game.Tests.Player;
 using Fairground.Runtime;
 
 namespace Fairground.Game.Tests.Cash;

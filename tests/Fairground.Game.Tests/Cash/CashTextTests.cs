@@ -18,11 +18,12 @@ public sealed class CashTextTests
     [MemberData(nameof(Ranges))]
     public void The_counter_texts_read_exactly_as_the_compact_cash_text(int from, int to)
     {
-        Span<char> chars = stackalloc char[CashText.MaxLength];
+        var label = new UiText();
         for (long count = from; count <= to; count++)
         {
             int c = (int)count;
-            Assert.Equal(c.CashToString(), new string(chars[..CashText.Write(c, chars)]));
+            label.SetText($"{new CashText(c)}");
+            Assert.Equal(c.CashToString(), label.Text);
         }
     }
 
@@ -30,9 +31,9 @@ public sealed class CashTextTests
     public void A_label_shows_new_amounts_without_allocating()
     {
         var label = new UiText();
-        label.SetCash(int.MinValue); // the longest text: the label's buffer grows once, here
+        label.SetText($"{new CashText(int.MinValue)}"); // the longest text: the label's buffer grows once, here
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int count = 0; count < 5000; count += 7) label.SetCash(count * 1013);
+        for (int count = 0; count < 5000; count += 7) label.SetText($"{new CashText(count * 1013)}");
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, bytes);
         Assert.Equal((4998 * 1013).CashToString(), label.Text);

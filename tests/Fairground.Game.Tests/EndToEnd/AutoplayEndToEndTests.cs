@@ -1,4 +1,3 @@
-using Fairground.Game.Tests.Park;
 using Fairground.Park;
 using Fairground.Runtime;
 

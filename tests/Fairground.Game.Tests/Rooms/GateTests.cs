@@ -1,7 +1,6 @@
 using System.Numerics;
-using Fairground.Game.Tests.Visitors;
-using Fairground.Park.Fixtures;
 using Fairground.Runtime;
+using Fairground.Testing.Fixtures;
 
 namespace Fairground.Game.Tests.Rooms;
 

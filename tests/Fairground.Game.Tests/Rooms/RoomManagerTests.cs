@@ -1,6 +1,5 @@
-using Fairground.Game.Tests.Visitors;
-using Fairground.Park.Fixtures;
 using Fairground.Runtime;
+using Fairground.Testing.Fixtures;
 
 namespace Fairground.Game.Tests.Rooms;
 

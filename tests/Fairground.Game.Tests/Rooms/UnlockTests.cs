@@ -1,7 +1,6 @@
 using System.Numerics;
-using Fairground.Game.Tests.Visitors;
-using Fairground.Park.Fixtures;
 using Fairground.Runtime;
+using Fairground.Testing.Fixtures;
 
 namespace Fairground.Game.Tests.Rooms;
 
@@ -12,7 +11,7 @@ public sealed class UnlockTests
     /// <summary>Cash taken by each payment step while the player stands on <paramref name="pad"/>, until <paramref name="done"/>.</summary>
     private static List<int> Steps(SimHost host, FixturePark.Parts scene, UnlockPos pad, Func<bool> done, double maxSeconds = 5)
     {
-        TestPark.Teleport(scene, pad.Transform.Position);
+        scene.Teleport(pad.Transform.Position);
         var steps = new List<int>();
         int cash = DataManager.Cash;
         host.RunUntil("paying", () =>
@@ -48,7 +47,7 @@ public sealed class UnlockTests
     public void With_no_cash_nothing_is_paid_and_the_money_effect_stays_off()
     {
         using var host = TestPark.Boot(out var scene, roomsBuilt: false);
-        TestPark.Teleport(scene, scene.SwingPad.Transform.Position);
+        scene.Teleport(scene.SwingPad.Transform.Position);
         host.Advance(1);
         Assert.Equal(FixturePark.SwingPrice, scene.SwingPad.Money);
         Assert.False(scene.Player.Player.moneyFx!.IsPlaying);
@@ -63,7 +62,7 @@ public sealed class UnlockTests
         var steps = Steps(host, scene, pad, () => pad.Money <= FixturePark.SnackPrice - 3);
         Assert.Equal([1, 2], steps);
 
-        TestPark.Teleport(scene, Away);
+        scene.Teleport(Away);
         host.Advance(0.3);
         Assert.False(scene.Player.Player.moneyFx!.IsPlaying);
         steps = Steps(host, scene, pad, () => pad.Money <= FixturePark.SnackPrice - 6);
@@ -115,7 +114,7 @@ public sealed class UnlockTests
             Assert.False(scene.SnackPad.SceneObject.ActiveSelf);
             Steps(host, scene, scene.SwingPad, () => scene.SwingPad.IsCompleted);
             Assert.Equal(10, ATM.AtmCashValue);
-            TestPark.Teleport(scene, Away);
+            scene.Teleport(Away);
 
             host.Advance(2.5); // the room's visit, then the pad's
             Assert.False(scene.SnackPad.IsShow);
@@ -132,13 +131,34 @@ public sealed class UnlockTests
     }
 
     [Fact]
+    public void A_game_closed_before_the_camera_reached_the_next_pad_shows_it_at_the_next_start()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var host = TestPark.Boot(out var scene, roomsBuilt: false, startCash: 100, store: store))
+        {
+            Steps(host, scene, scene.SwingPad, () => scene.SwingPad.IsCompleted);
+            scene.Teleport(Away);
+            host.Advance(2.5); // built, the camera on its way: the pad is not saved as shown yet
+            Assert.True(scene.Swing.IsUnlock);
+            Assert.False(scene.SnackPad.IsShow);
+        }
+
+        using var again = TestPark.Boot(out var next, roomsBuilt: false, store: store);
+        Assert.True(next.SnackPad.IsShow);
+        Assert.True(next.SnackPad.SceneObject.ActiveSelf);
+        Assert.Equal($"{FixturePark.SnackPrice}", next.SnackPad.moneyRequire!.Text);
+        Assert.False(next.BoothPad.IsShow, "only the step that was done shows its pad");
+        Assert.True(again.Log.Contains("UnlockManager: step 0 was done but its pad did not show yet; showing it now"));
+    }
+
+    [Fact]
     public void An_ad_pad_offers_its_ad_after_a_second_of_standing_and_the_reward_pays_it_off()
     {
         var ads = new ScriptedAdNetwork();
         using var host = TestPark.Boot(out var scene, startCash: 3, ads: ads);
         var pad = scene.BoothPad;
         Assert.True(pad.SceneObject.ActiveSelf);
-        TestPark.Teleport(scene, pad.Transform.Position);
+        scene.Teleport(pad.Transform.Position);
 
         host.Advance(0.5);
         Assert.True(pad.progress!.isActive);
@@ -158,7 +178,7 @@ public sealed class UnlockTests
         using var host = TestPark.Boot(out var scene, startCash: 5, ads: ads);
         var pad = scene.BoothPad;
         int full = pad.Money;
-        TestPark.Teleport(scene, pad.Transform.Position);
+        scene.Teleport(pad.Transform.Position);
 
         host.Advance(1.3);
         Assert.Single(ads.Shown);
@@ -166,7 +186,7 @@ public sealed class UnlockTests
         Assert.Equal(full - 5, pad.Money); // cash drains once the offer is spent, all of it
         Assert.Equal(0, DataManager.Cash);
 
-        TestPark.Teleport(scene, Away);
+        scene.Teleport(Away);
         host.Advance(0.2);
         Assert.True(pad.canPay); // re-armed for the next visit
     }

@@ -38,8 +38,6 @@ public sealed class UpgradePadTests
         return host;
     }
 
-    private static void Teleport(ScreenScene scene, Vector3 at) => scene.Player.Player.GetComponent<Rigidbody>()!.Position = at;
-
     [Fact]
     public void A_pad_opens_its_screen_once_the_player_stops_on_it_and_once_per_visit()
     {
@@ -49,7 +47,7 @@ public sealed class UpgradePadTests
         host.Steer(0.2f, 0f);
         for (int i = 0; i < 20; i++)
         {
-            Teleport(scene, MultiAt); // walking on the spot: on the pad, never standing still
+            scene.Teleport(MultiAt); // walking on the spot: on the pad, never standing still
             host.Step();
         }
         Assert.False(popup.SceneObject.ActiveSelf);
@@ -63,10 +61,10 @@ public sealed class UpgradePadTests
         host.Advance(1.0);
         Assert.False(popup.SceneObject.ActiveSelf);
 
-        Teleport(scene, Vector3.Zero);
+        scene.Teleport(Vector3.Zero);
         host.Step(3);
         Assert.False(pads.Multi.isShow);
-        Teleport(scene, MultiAt);
+        scene.Teleport(MultiAt);
         host.Step(3);
         Assert.True(popup.SceneObject.ActiveSelf);
     }
@@ -77,7 +75,7 @@ public sealed class UpgradePadTests
         var store = new MemoryPreferenceStore();
         store.SetInt("BumperCarTicketPath", 1); // an ad level
         using var host = Boot(out var scene, out _, store);
-        Teleport(scene, MultiAt);
+        scene.Teleport(MultiAt);
         host.Step(3);
         var popup = ScreenScene.Popup<UpgradeMultiPopup>();
         Assert.Equal("BUMPER CARS", popup.title!.Text);
@@ -110,7 +108,7 @@ public sealed class UpgradePadTests
         store.SetInt("BumperCarAmountPath", gateLevel);
         store.SetInt("BumperCarLevelPath", gatedLevel);
         using var host = Boot(out var scene, out _, store);
-        Teleport(scene, MultiAt);
+        scene.Teleport(MultiAt);
         host.Step(3);
         Assert.Equal(offered, ScreenScene.Popup<UpgradeMultiPopup>().LastUpgrade!.SceneObject.ActiveSelf);
     }
@@ -122,7 +120,7 @@ public sealed class UpgradePadTests
         store.SetInt("BumperCarAmountPath", 2);
         store.SetInt(DataManager.CashKey, 100_000);
         using var host = Boot(out var scene, out _, store);
-        Teleport(scene, MultiAt);
+        scene.Teleport(MultiAt);
         host.Step(3);
         var last = ScreenScene.Popup<UpgradeMultiPopup>().LastUpgrade!;
         last.priceButton!.GetComponent<UiButton>()!.Click();
@@ -136,7 +134,7 @@ public sealed class UpgradePadTests
         var store = new MemoryPreferenceStore();
         foreach (var id in new[] { "GateTimePath", "BusAmountPath", "BusTimePath" }) store.SetInt(id, 1);
         using var host = Boot(out var scene, out _, store);
-        Teleport(scene, GateAt);
+        scene.Teleport(GateAt);
         host.Step(3);
         foreach (var row in ScreenScene.Popup<UpgradeGatePopup>().upgradeItems) row.adsButton!.GetComponent<UiButton>()!.Click();
         Assert.Equal(new[] { "upgrade_upgrade_gate_speed", "upgrade_upgrade_bus_size", "upgrade_upgrade_bus_time_appear" },
@@ -156,7 +154,7 @@ public sealed class UpgradePadTests
         Assert.False(popup.SceneObject.ActiveSelf);
 
         host.Steer(0.02f, 0f);
-        Teleport(scene, TicketAt);
+        scene.Teleport(TicketAt);
         host.Step(3);
         Assert.True(popup.SceneObject.ActiveSelf);
         Assert.Equal("HumanCapacityPath", Assert.Single(popup.listUpgrade).id);

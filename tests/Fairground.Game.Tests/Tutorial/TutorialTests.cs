@@ -1,4 +1,3 @@
-using Fairground.Game.Tests.Park;
 using Fairground.Runtime;
 using Step = Fairground.Game.Tutorial.Step;
 

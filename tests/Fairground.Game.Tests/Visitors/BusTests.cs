@@ -1,5 +1,5 @@
-using Fairground.Park.Fixtures;
 using Fairground.Runtime;
+using Fairground.Testing.Fixtures;
 
 namespace Fairground.Game.Tests.Visitors;
 

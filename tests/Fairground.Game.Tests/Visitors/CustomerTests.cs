@@ -1,6 +1,6 @@
 using System.Numerics;
-using Fairground.Park.Fixtures;
 using Fairground.Runtime;
+using Fairground.Testing.Fixtures;
 
 namespace Fairground.Game.Tests.Visitors;
 

@@ -1,7 +1,0 @@
-namespace Fairground.Desktop;
-
-/// <summary>Interleaved vertices (position, normal, colour) and triangle indices into them.</summary>
-internal sealed record Geometry(float[] Vertices, int[] Indices)
-{
-    public int VertexCount => Vertices.Length / PrimitiveGeometry.FloatsPerVertex;
-}

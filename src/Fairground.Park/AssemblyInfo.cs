@@ -1,5 +1,0 @@
-namespace Fairground.Park;
-
-internal static class AssemblyInfo
-{
-}
