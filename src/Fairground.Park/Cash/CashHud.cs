@@ -34,10 +34,12 @@ public static class CashHud
         text.Anchor(new Vector2(0.5f, 0.5f), new Vector2(22f, 0f), new Vector2(180f, 56f));
         var label = value.Add(new CashLabel { text = text });
 
-        // Under the counter, small: the session plays on, but the player should know it will not be kept.
+        // At the bottom, small, clear of the hints and screens at the top: the session plays on, but the player
+        // should know it will not be kept.
         var notSaving = world.Create("NotSaving", hud, active: false);
-        notSaving.Add(new UiText { Text = SaveWarning.Text, FontSize = 20f, Color = NotSaving, Alignment = UiText.Align.Center })
-            .Anchor(new Vector2(0.5f, 0f), new Vector2(0f, 82f), new Vector2(420f, 26f));
+        notSaving.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = Panel }).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(360f, 34f));
+        var notSavingText = world.Create("Text", notSaving);
+        notSavingText.Add(new UiText { Text = SaveWarning.Text, FontSize = 20f, Color = NotSaving, Alignment = UiText.Align.Center }).Stretch();
         hud.Add(new SaveWarning { line = notSaving });
 
         var booster = world.Create("X2Booster", hud);
