@@ -51,10 +51,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private volatile bool disposed;
     private readonly bool readOnly;
     private volatile string? notSavingReason;
-    // Keys whose last write did not reach the file, and keys already named in the log (a write failure or a
-    // value of the wrong type), so a fault repeated every frame costs one line.
+    // Keys whose last write did not reach the file, and keys already named in the log for a failed write or for
+    // a value of the wrong type: a fault repeated every frame, or a nearly full disk that takes one write and
+    // refuses the next, costs one line a key for the session. The screen shows the state as it is.
     private readonly HashSet<string> unsaved = new(StringComparer.Ordinal);
+    private readonly HashSet<string> failedReported = new(StringComparer.Ordinal);
     private readonly HashSet<string> reported = new(StringComparer.Ordinal);
+    private bool recoveryReported;
     private string[] retryScratch = new string[8];
     private int missingReported;
 
@@ -391,20 +394,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         if (error == null)
         {
             Interlocked.Increment(ref writesSinceCheckpoint);
-            if (unsaved.Count > 0 && unsaved.Remove(key))
+            if (unsaved.Count > 0 && unsaved.Remove(key) && unsaved.Count == 0)
             {
-                reported.Remove(key);
-                if (unsaved.Count == 0)
-                {
-                    if (Volatile.Read(ref missingReported) == 0) notSavingReason = null;
-                    log.Info($"Preference store {Path}: the values held back are saved again");
-                }
+                if (Volatile.Read(ref missingReported) == 0) notSavingReason = null;
+                if (!recoveryReported) log.Info($"Preference store {Path}: the values held back are saved again");
+                recoveryReported = true;
             }
             return true;
         }
         unsaved.Add(key);
-        if (!reported.Add(key)) return false;
-        notSavingReason = $"saving to {Path} failed (SQLite error {result}: {error})";
+        notSavingReason ??= $"saving to {Path} failed (SQLite error {result}: {error})";
+        if (!failedReported.Add(key)) return false;
         log.Error($"Preference store {Path}: saving key \"{Log.Quote(key)}\" failed (SQLite error {result}: {error}); the value is kept for this session and saved again after the next write that succeeds");
         return false;
     }

@@ -83,9 +83,18 @@ public class StoreFaultTests
 
             Assert.Null(store.NotSavingReason);
             Assert.Contains("the values held back are saved again", log.Lines[^1]);
+
+            // A disk that keeps filling up again is shown on screen each time, but logged only the first time.
+            Sql(path, "UPDATE disk SET full = 1");
+            store.SetInt("CashKey", 50);
+            Assert.NotNull(store.NotSavingReason);
+            Sql(path, "UPDATE disk SET full = 0");
+            store.SetInt("other", 2);
+            Assert.Null(store.NotSavingReason);
+            Assert.Equal(3, log.Lines.Count);
         }
         using var reopened = SqlitePreferenceStore.Open(path, new Log());
-        Assert.Equal((40, 2), (reopened.GetInt("CashKey"), reopened.GetInt("other")));
+        Assert.Equal((50, 2), (reopened.GetInt("CashKey"), reopened.GetInt("other")));
         Assert.False(reopened.HasKey("gone"));
     }
 
