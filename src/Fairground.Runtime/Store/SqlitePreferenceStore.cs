@@ -334,12 +334,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void Checkpoint()
     {
         if (readOnly || disposed) return;
+        // Looked at before the gate: a checkpoint already running on the store's thread must not hide a missing file.
+        NoticeMissingFile();
         // A slow checkpoint must not pile up timer callbacks behind it.
         if (!Monitor.TryEnter(checkpointGate)) return;
         try
         {
             if (disposed) return;
-            NoticeMissingFile();
             if (Interlocked.Exchange(ref writesSinceCheckpoint, 0) == 0) return;
             if (checkpointConnection == null)
             {
@@ -371,7 +372,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private void NoticeMissingFile()
     {
         if (Volatile.Read(ref missingReported) != 0 || File.Exists(Path)) return;
-        Volatile.Write(ref missingReported, 1);
+        if (Interlocked.Exchange(ref missingReported, 1) != 0) return;
         notSavingReason = $"{Path} was deleted or moved while the game ran";
         log.Error($"Preference store {Path} is gone (deleted or moved while the game ran); progress is not being saved from here on");
     }
