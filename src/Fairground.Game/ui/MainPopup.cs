@@ -64,7 +64,8 @@ public sealed class MainPopup : UIPopup
         if (requireToHide != null && !requireToHide.IsPaid) requireToHide.onUnlock += onUnlock;
         if (petPrice != null)
         {
-            if (petPrice.IsPaid) ShowPetButton();
+            // Already paid: the pet chosen before stands, so only the button comes back.
+            if (petPrice.IsPaid) petButton?.SetActive(true);
             else petPrice.onUnlock += petUnlock;
         }
     }
@@ -77,6 +78,10 @@ public sealed class MainPopup : UIPopup
         if (requireToHide != null) requireToHide.onUnlock -= onUnlock;
         if (petPrice != null) petPrice.onUnlock -= petUnlock;
     }
+
+    public void ShowShop() => UIManager.ShowPopup<ShopPopup>();
+
+    public void ShowPetShop() => UIManager.ShowPopup<ShopCatPopup>();
 
     public void ShowSetting() => UIManager.ShowPopup<SettingPopup>();
 
@@ -121,6 +126,8 @@ public sealed class MainPopup : UIPopup
         var list = UIManager.GetPopup<UpgradeTablePopup>();
         list?.RefreshList();
         notify?.SetActive(list != null && list.CheckNotify());
+        var hats = UIManager.GetPopup<ShopPopup>();
+        notifyHat?.SetActive(hats != null && hats.CheckNotify());
     }
 
     /// <summary>A stand ran out of stock: after a few such notices the loader staff is offered.</summary>
@@ -141,7 +148,12 @@ public sealed class MainPopup : UIPopup
 
     public void PetUnlock() => ShowPetButton();
 
-    public void ShowPetButton() => petButton?.SetActive(true);
+    /// <summary>The pet pad is paid: the pet shop opens and the player gets the first pet.</summary>
+    public void ShowPetButton()
+    {
+        petButton?.SetActive(true);
+        this.GetManager<CharacterManager>()?.character?.facade?.pet?.Init(0);
+    }
 
     private void Jump(Transform? anchor)
     {

@@ -16,6 +16,8 @@ public static class MainScreenBuilder
     public const string FreeCashButtonName = "FreeCashButton";
     public const string LoaderButtonName = "LoaderButton";
     public const string BikeButtonName = "BikeButton";
+    public const string ShopButtonName = "ShopButton";
+    public const string PetButtonName = "PetButton";
 
     private static readonly Vector2 Square = new(96f, 96f);
     private static readonly Vector2 Wide = new(210f, 84f);
@@ -50,18 +52,20 @@ public static class MainScreenBuilder
             new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
         main.notify = ScreenStyle.Dot(world, upgrade.SceneObject);
 
-        var shop = ScreenStyle.Button(world, root, "ShopButton", ScreenStyle.TopRight, new Vector2(-20f, 330f), Tall,
-            ScreenStyle.Orange, ScreenStyle.OrangeEdge, null, active: false);
-        ScreenStyle.Icon(world, shop.SceneObject, "Star", "star", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 60f);
+        var shop = ScreenStyle.Button(world, root, ShopButtonName, ScreenStyle.TopRight, new Vector2(-20f, 330f), Tall,
+            ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowShop);
+        ScreenStyle.Icon(world, shop.SceneObject, "Hat", "hat", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 64f);
         ScreenStyle.Text(world, shop.SceneObject, "Label", "HATS", 24f, Color.White, true, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
         main.shopButton = shop.SceneObject;
         main.notifyHat = ScreenStyle.Dot(world, shop.SceneObject);
 
-        var pet = ScreenStyle.Button(world, root, "PetButton", ScreenStyle.TopRight, new Vector2(-20f, 470f), Tall,
-            ScreenStyle.Orange, ScreenStyle.OrangeEdge, null, active: false);
-        ScreenStyle.Icon(world, pet.SceneObject, "Star", "star", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 60f);
+        var pet = ScreenStyle.Button(world, root, PetButtonName, ScreenStyle.TopRight, new Vector2(-20f, 470f), Tall,
+            ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowPetShop, active: false);
+        ScreenStyle.Icon(world, pet.SceneObject, "Paw", "paw", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 60f);
         ScreenStyle.Text(world, pet.SceneObject, "Label", "PETS", 24f, Color.White, true, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
         main.petButton = pet.SceneObject;
+        // Paying the pet pad opens the pet shop.
+        main.petPrice = world.Resources.Load<PriceData>(PriceNames.PetShop);
 
         var hint = ScreenStyle.Panel(world, root, "Tutorials", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(720f, 64f),
             ScreenStyle.HintPanel, Color.Clear, active: false);
