@@ -45,7 +45,7 @@ public sealed class DroneUI : Component
 
     protected override void Start()
     {
-        if (HireClock.Resumable(Key, Duration)) Create();
+        if (HireClock.Resumable(Key)) Create();
         else if (needToUnlock == null || needToUnlock.Price <= 0) CreateShowAgain();
         else needToUnlock.onUnlock += onUnlock;
     }

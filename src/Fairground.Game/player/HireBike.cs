@@ -57,7 +57,7 @@ public sealed class HireBike : Component
 
     protected override void Start()
     {
-        if (HireClock.Resumable(Key, Duration))
+        if (HireClock.Resumable(Key))
         {
             canClaim = false;
             AddBike();
