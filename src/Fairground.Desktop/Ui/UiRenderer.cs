@@ -324,6 +324,25 @@ internal sealed class UiRenderer
                 Raylib.DrawCircleV(c + new Vector2(k * 0.38f, -k * 0.38f), k * 0.36f, T(220, 220, 228));
                 Raylib.DrawCircleV(c + new Vector2(k * 0.55f, -k * 0.55f), k * 0.17f, T(28, 36, 56));
                 break;
+            case "bike":
+                // Two wheels, the frame between them and the handlebar over the front one.
+                float tb = MathF.Max(1.5f, k * 0.13f);
+                var back = c + new Vector2(-k * 0.5f, k * 0.25f);
+                var ahead = c + new Vector2(k * 0.5f, k * 0.25f);
+                Raylib.DrawRing(back, k * 0.24f, k * 0.38f, 0f, 360f, 20, T(255, 255, 255));
+                Raylib.DrawRing(ahead, k * 0.24f, k * 0.38f, 0f, 360f, 20, T(255, 255, 255));
+                var crank = c + new Vector2(-k * 0.05f, k * 0.25f);
+                var seat = c + new Vector2(-k * 0.22f, -k * 0.3f);
+                var head = c + new Vector2(k * 0.32f, -k * 0.3f);
+                Raylib.DrawLineEx(back, crank, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(crank, head, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(back, seat, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(seat, head, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(crank, seat, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(head, ahead, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(head, c + new Vector2(k * 0.25f, -k * 0.55f), tb, T(255, 255, 255));
+                Raylib.DrawLineEx(seat + new Vector2(-k * 0.14f, -k * 0.06f), seat + new Vector2(k * 0.12f, -k * 0.06f), tb, T(255, 255, 255));
+                break;
             case "sound":
             case "music":
             case "vibrate":
