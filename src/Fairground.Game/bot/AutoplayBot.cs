@@ -9,8 +9,10 @@ namespace Fairground.Game;
 /// plays through the same two stick axes a person moves, walking routes over the park's walkable grid. It knows
 /// the rides only through their shared parts (<see cref="RepairSite"/>, <see cref="StartLever"/>,
 /// <see cref="IRepairSites"/>), never a ride's own types. Each decision picks one errand, in order: repair a broken
-/// unit, wake a sleeping staff member, hold a start lever that waits for the player, pay the next pad of the progression it can afford, collect the fullest pile, buy upgrades once
-/// the progression is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never writes to the store.
+/// unit, wake a sleeping staff member, hold a start lever that waits for the player, take the bike its hire
+/// point offers (the hire point's pad is paid like any other), pay the next pad of the progression it can afford,
+/// collect the fullest pile, buy upgrades once the progression is paid (see <see cref="BotShopping"/>), serve at
+/// the ticket booth. It never moves anything itself and never writes to the store.
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
 {
@@ -27,7 +29,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// <summary>Bills left in all piles together below which the bot would rather spend than collect.</summary>
     public const int PilesWorthWalking = 6;
 
-    public enum Errand { None, Repair, Wake, Lever, Pad, Pile, Booth, Touch, Upgrade }
+    public enum Errand { None, Repair, Wake, Lever, Bike, Pad, Pile, Booth, Touch, Upgrade }
 
     public Errand Current { get; private set; }
     /// <summary>Visitors let into the park by the gate since the bot came up.</summary>
@@ -49,6 +51,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private UnlockManager? unlocks;
     private RoomManager? rooms;
     private TicketRoom? booth;
+    private HireBike? bikeHire;
 
     private readonly List<CashStorage> piles = new();
     private readonly List<UnlockPos> pads = new();
@@ -169,6 +172,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         staff.Clear();
         World.FindObjectsOfType(staff, includeInactive: true);
         booth = rooms?.GetRoom<TicketRoom>();
+        bikeHire = World.FindObjectOfType<HireBike>(includeInactive: true);
         shopping.Rescan(World);
         OrderPads();
     }
@@ -245,6 +249,13 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 Go(Errand.Lever, lever, lever.arenaCollider.Transform.Position, stand: true);
                 return;
             }
+
+        // A bike on offer is faster rounds from then on: a second's wait in its zone, then the ad.
+        if (bikeHire != null && bikeHire.canClaim && !bikeHire.IsRiding && bikeHire.arenaCollider != null && bikeHire.SceneObject.ActiveInHierarchy)
+        {
+            Go(Errand.Bike, bikeHire, bikeHire.arenaCollider.Transform.Position, stand: true);
+            return;
+        }
 
         int cash = DataManager.Cash;
         int lying = 0;
@@ -403,6 +414,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             UnlockPos pad => pad.arenaCollider,
             CashStorage pile => pile.arenaCollider,
             TicketRoom room => room.arenaCollider,
+            HireBike hire => hire.arenaCollider,
             _ => null,
         };
         return zone != null && zone.isInside && left < 1.2f;

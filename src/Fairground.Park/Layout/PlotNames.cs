@@ -16,6 +16,7 @@ public static class PlotNames
     public const string ControllerStaff = "controllerStaff";
     public const string Receptionist = "receptionist";
     public const string Repairer = "repairer";
+    public const string BikeHire = "bikeHire";
     // Attractions still to come: their ground is kept free, their pads are not in the progression yet.
     public const string BumperCars = "bumperCars";
     public const string ShootingGallery = "shootingGallery";
@@ -26,7 +27,7 @@ public static class PlotNames
     public static readonly IReadOnlyList<string> All =
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
-        ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+        ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
@@ -37,5 +38,5 @@ public static class PlotNames
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
 }
