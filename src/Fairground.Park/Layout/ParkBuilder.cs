@@ -103,8 +103,10 @@ public static class ParkBuilder
         EdgeMarker.Build(world, labels, trouble);
 
         player.Cash.billsAtOnce = BillsAtOnce(world);
-        // PERF: sized while loading, so notes landing in play grow none of the physics' tables.
-        world.Physics.Reserve(CollidersAtOnce(world, player.Cash));
+        // PERF: sized while loading, so notes landing in play grow none of the physics' tables. The drone's
+        // sphere at its widest reaches nearly every collider, so each may be in an overlap at once.
+        int colliders = CollidersAtOnce(world, player.Cash);
+        world.Physics.Reserve(colliders, triggerPairs: colliders);
 
         var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble)
         {

@@ -89,13 +89,18 @@ public sealed class PhysicsWorld
     // ---------------------------------------------------------------- registration
 
     /// <summary>
-    /// Makes room for <paramref name="colliders"/> colliders enabled at once. A game calls it while loading with
-    /// the most its content can have out (notes on the ground, units of a ride), so play never grows the tables.
+    /// Makes room for <paramref name="colliders"/> colliders enabled at once and <paramref name="triggerPairs"/>
+    /// trigger overlaps. A game calls it while loading with the most its content can have out (notes on the
+    /// ground, a sweeping sphere touching them all), so play never grows the tables.
     /// </summary>
-    public void Reserve(int colliders)
+    public void Reserve(int colliders, int triggerPairs = 0)
     {
         if (colliders > Slots.Length) GrowSlots(colliders);
         if (colliders > freeIds.Length) Array.Resize(ref freeIds, colliders);
+        if (triggerPairs <= pairs.Length) return;
+        Array.Resize(ref pairs, triggerPairs);
+        pairIndex.EnsureCapacity(triggerPairs);
+        events.EnsureCapacity(2 * triggerPairs);
     }
 
     internal void Register(Collider c)
