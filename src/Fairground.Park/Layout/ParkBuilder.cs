@@ -61,7 +61,8 @@ public static class ParkBuilder
         var coaster = CoasterBuilder.Build(world, coasterPlot.At, coasterPlot.Yaw, world.Resources.Load<PriceData>(PriceNames.TrainRoom), roomsRoot,
             ToLocal(coasterPlot, coasterPlot.Queue ?? []), ToLocal(coasterPlot, coasterPlot.Exit ?? []), coasterPlot.PileId);
 
-        Room[] rooms = [gate, booth, coaster.Room, exit, bus];
+        var stands = StandsContent.Build(world, layout, labels, roomsRoot);
+        Room[] rooms = [gate, booth, coaster.Room, exit, bus, .. stands.Rooms];
         var pads = BuildPads(world, layout, progression, labels);
         var staff = StaffContent.Build(world, layout);
         var steps = BuildSteps(world, progression, rooms, staff.All, pads);
@@ -72,12 +73,14 @@ public static class ParkBuilder
         var (paths, nav) = BuildNav(world, layout);
         // Rooms bring walls of their own when they are built.
         foreach (var room in rooms) nav.watched.Add(room.SceneObject);
+        nav.watched.AddRange(stands.Shelves);
 
         var upgradePads = world.Create("UpgradePads", active: false);
         UpgradePadBuilder.Gate(world, layout[PlotNames.GateUpgrade].At, upgradePads);
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
         UpgradePadBuilder.Coaster(world, layout[PlotNames.CoasterUpgrade].At, coaster.Room, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
+        StandsContent.Teach(world, tutorial, stands, player.Carry);
         var trouble = tutorial.SceneObject.Add(new TroubleSpots());
         var hints = tutorial.SceneObject.Add(new TutorialHints
         {
@@ -95,7 +98,7 @@ public static class ParkBuilder
         var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble);
         // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
-        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, roomsParts.Unlocks]);
+        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, stands.Storage, roomsParts.Unlocks]);
         return parts;
     }
 
