@@ -21,8 +21,18 @@ public sealed record HostOptions
     public bool ShowHelp { get; init; }
 
     public const string Usage =
-        "Usage: Fairground [--data-dir DIR] [--seed N] [--no-ads] [--autoplay] [--size WxH]\n" +
-        "                  [--headless [--seconds N]] [--screenshot FILE --frames N] [--bench-render]";
+        "Usage: Fairground [options]\n" +
+        "  --data-dir DIR        keep saves and the log in DIR (default: $XDG_DATA_HOME/fairground or ~/.local/share/fairground)\n" +
+        "  --seed N              fix the random seed, so a run can be repeated\n" +
+        "  --no-ads              no ad breaks and no ads at all for this run; rewards are granted at once\n" +
+        "  --autoplay            let the game play itself (steer to take over)\n" +
+        "  --size WxH            open the window at that size, at least 320x240 (default 1280x720)\n" +
+        "  --headless            no window: run the game in fixed steps as fast as possible\n" +
+        "  --seconds N           with --headless: how many game seconds to run (default 60)\n" +
+        "  --screenshot FILE     save the window as a PNG at FILE and quit (after --frames frames)\n" +
+        "  --frames N            with --screenshot: how many frames to draw first (default 1)\n" +
+        "  --bench-render        measure the renderer and print frame times\n" +
+        "  --help, -h            print this help";
 
     /// <summary>The default save folder: $XDG_DATA_HOME/fairground, else ~/.local/share/fairground.</summary>
     public static string DefaultDataDir(Func<string, string?> env)

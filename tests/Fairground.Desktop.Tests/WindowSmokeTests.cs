@@ -64,7 +64,8 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("--frames", output);
     }
 
-    private static (int Exit, string Output) RunGame(string arguments, bool needsDisplay = true)
+    internal static (int Exit, string Output) RunGame(string arguments, bool needsDisplay = true,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var dll = FindGame();
         var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH");
@@ -83,6 +84,8 @@ public sealed class WindowSmokeTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
+        if (environment != null)
+            foreach (var (k, v) in environment) psi.Environment[k] = v;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
@@ -110,7 +113,7 @@ public sealed class WindowSmokeTests : IDisposable
         throw new FileNotFoundException("Cannot find the built game (Fairground.dll)");
     }
 
-    private static string? FindOnPath(string name)
+    internal static string? FindOnPath(string name)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator))
         {

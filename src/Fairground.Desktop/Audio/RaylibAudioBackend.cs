@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Fairground.Runtime;
 using Raylib_cs;
@@ -7,10 +9,20 @@ namespace Fairground.Desktop;
 /// <summary>
 /// Plays the game's synthesised clips through raylib. Each clip becomes one sound plus aliases, so the same
 /// clip can overlap itself; looping voices are restarted from <see cref="Update"/> when they run out.
+/// A burst of the same clip (a pile of bills landing) would otherwise stack identical waves into one loud
+/// click, so a clip keeps at most <see cref="VoicesPerClip"/> voices and a copy started within
+/// <see cref="RestartSeconds"/> of the last one is dropped; what still adds up goes through the master limiter.
 /// </summary>
 internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 {
-    private const int VoicesPerClip = 6;
+    public const int VoicesPerClip = 3;
+    public const double RestartSeconds = 0.05;
+    /// <summary>raylib mixes in float, two channels, at the device's rate.</summary>
+    private const int MixChannels = 2;
+    private const int AssumedRate = 48000;
+
+    // The mixed-output callback is a static native entry on the audio thread; it reads this.
+    private static MasterLimiter? limiter;
 
     private readonly Dictionary<int, Voice> voices = new();
     private readonly List<int> finished = new();
@@ -30,14 +42,25 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
             log.Info("Audio device not available; the game runs silent");
             return new SilentAudioBackend();
         }
+        limiter = new MasterLimiter(AssumedRate);
+        Raylib.AttachAudioMixedProcessor(&LimitMix);
         return new RaylibAudioBackend();
+    }
+
+    [UnmanagedCallersOnly(CallConvs = new[] { typeof(CallConvCdecl) })]
+    private static void LimitMix(void* buffer, uint frames)
+    {
+        limiter?.Process(new Span<float>(buffer, (int)frames * MixChannels), MixChannels);
     }
 
     public int Play(AudioClip clip, float volume, bool loop)
     {
         var sounds = SoundsFor(clip);
         if (sounds == null) return 0;
+        long now = Stopwatch.GetTimestamp();
+        if (!loop && sounds.StartedWithin(now, RestartSeconds)) return 0;
         var sound = sounds.Next();
+        sounds.LastStart = now;
         Raylib.SetSoundVolume(sound, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(sound);
         int id = ++next;
@@ -99,6 +122,8 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
+        Raylib.DetachAudioMixedProcessor(&LimitMix);
+        limiter = null;
         foreach (var c in loaded) c.Unload();
         Raylib.CloseAudioDevice();
     }
@@ -110,6 +135,12 @@ internal sealed unsafe class RaylibAudioBackend : IAudioBackend, IDisposable
         private readonly Sound[] sounds = new Sound[VoicesPerClip];
         private int count;
         private int cursor;
+
+        /// <summary>Stopwatch time of the last start, 0 before the first.</summary>
+        public long LastStart;
+
+        public bool StartedWithin(long now, double seconds) =>
+            LastStart != 0 && Stopwatch.GetElapsedTime(LastStart, now).TotalSeconds < seconds;
 
         public ClipSounds(Sound main)
         {

@@ -155,14 +155,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var material = r.Material;
             var color = material.Color;
             bool isStatic = r.SceneObject.IsStatic;
-            if (isStatic)
-            {
-                staticCount++;
-                checksum = checksum * 31 + RuntimeHelpers.GetHashCode(r);
-                checksum = checksum * 31 + r.Transform.Version;
-                checksum = checksum * 31 + material.Version + (r.CastShadow ? 7 : 0) + (r.ReceiveShadow ? 3 : 0) + (int)r.Kind;
-                checksum = checksum * 31 + color.GetHashCode() + material.Gloss.GetHashCode() + (material.Unlit ? 1 : 0);
-            }
+            // The registry's version follows every change to static scenery, so nothing of it is hashed here.
+            if (isStatic) staticCount++;
             if (color.A <= 0f) continue;
             bool batch = Batchable(r, slot, isStatic);
             if (isStatic && batch) continue; // drawn by the static batches

@@ -5,10 +5,11 @@ namespace Fairground.Game;
 
 /// <summary>
 /// The game's own player for demos, soak runs and the end-to-end test. It sees the park the way a player does
-/// (read only: the balance, the pads on show, the piles, the wagons, the lever, the staff) and plays through
-/// the same two stick axes a person moves, walking routes over the park's walkable grid. Each decision picks
-/// one errand, in order: repair a broken wagon, wake a sleeping staff member, hold the coaster's lever when the
-/// train is full, pay the next pad of the progression it can afford, collect the fullest pile, buy upgrades once
+/// (read only: the balance, the pads on show, the piles, the rides' repair sites and start levers, the staff) and
+/// plays through the same two stick axes a person moves, walking routes over the park's walkable grid. It knows
+/// the rides only through their shared parts (<see cref="RepairSite"/>, <see cref="StartLever"/>,
+/// <see cref="IRepairSites"/>), never a ride's own types. Each decision picks one errand, in order: repair a broken
+/// unit, wake a sleeping staff member, hold a start lever that waits for the player, pay the next pad of the progression it can afford, collect the fullest pile, buy upgrades once
 /// the progression is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never writes to the store.
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
@@ -33,7 +34,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public int VisitorsIn { get; private set; }
     /// <summary>Visitors served by an attraction or a stand (taken from its queue to ride, eat or buy).</summary>
     public int VisitorsServed { get; private set; }
-    /// <summary>Of those, the coaster's riders.</summary>
+    /// <summary>Of those, the riders of rides (rooms whose units wear and are repaired).</summary>
     public int Riders { get; private set; }
     /// <summary>Errands started since the bot came up, for the soak log and tests.</summary>
     public int ErrandsStarted { get; private set; }
@@ -51,8 +52,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     private readonly List<CashStorage> piles = new();
     private readonly List<UnlockPos> pads = new();
-    private readonly List<Train> wagons = new();
-    private readonly List<TrainController> levers = new();
+    private readonly List<RepairSite> sites = new();
+    private readonly List<StartLever> levers = new();
     private readonly List<UnlockPos> scratchPads = new();
     private readonly List<Staff> staff = new();
     private readonly BotShopping shopping = new();
@@ -121,11 +122,11 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         foreach (var room in rooms.allRoom)
         {
             if (room == null) continue;
-            switch (room.Type)
+            switch (room)
             {
-                case nameof(RoomDoor): room.onRemove += () => VisitorsIn++; break;
-                case nameof(BusRoom) or nameof(OutRoom): break;
-                case "TrainRoom": room.onRemove += () => { VisitorsServed++; Riders++; }; break;
+                case RoomDoor: room.onRemove += () => VisitorsIn++; break;
+                case BusRoom or OutRoom: break;
+                case IRepairSites: room.onRemove += () => { VisitorsServed++; Riders++; }; break;
                 default: room.onRemove += () => VisitorsServed++; break;
             }
         }
@@ -160,8 +161,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         rescanIn = RescanEvery;
         piles.Clear();
         World.FindObjectsOfType(piles, includeInactive: true);
-        wagons.Clear();
-        World.FindObjectsOfType(wagons, includeInactive: true);
+        sites.Clear();
+        World.FindObjectsOfType(sites, includeInactive: true);
         levers.Clear();
         World.FindObjectsOfType(levers, includeInactive: true);
         staff.Clear();
@@ -222,10 +223,10 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
         }
 
-        foreach (var wagon in wagons)
-            if (wagon.IsBroken && wagon.arenaCollider != null && wagon.SceneObject.ActiveInHierarchy)
+        foreach (var site in sites)
+            if (site.IsBroken && site.zone != null && site.SceneObject.ActiveInHierarchy)
             {
-                Go(Errand.Repair, wagon, wagon.arenaCollider.Transform.Position, stand: true);
+                Go(Errand.Repair, site, site.zone.Transform.Position, stand: true);
                 return;
             }
 
@@ -238,7 +239,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
 
         foreach (var lever in levers)
-            if (lever.canActive && !lever.isAuto && lever.arenaCollider != null && lever.SceneObject.ActiveInHierarchy)
+            if (lever.WantsHolding && lever.arenaCollider != null && lever.SceneObject.ActiveInHierarchy)
             {
                 Go(Errand.Lever, lever, lever.arenaCollider.Transform.Position, stand: true);
                 return;
@@ -396,8 +397,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         if (left < StandReach) return true;
         var zone = target switch
         {
-            Train wagon => wagon.arenaCollider,
-            TrainController lever => lever.arenaCollider,
+            RepairSite site => site.zone,
+            StartLever lever => lever.arenaCollider,
             UnlockPos pad => pad.arenaCollider,
             CashStorage pile => pile.arenaCollider,
             TicketRoom room => room.arenaCollider,

@@ -96,6 +96,8 @@ public sealed class CashStorage : Component, IFrameUpdate
     private void Collect(Transform? target)
     {
         if (target == null || _cashManager == null) return;
+        // One chime for the pile as a whole; the first bills add their coins on top as they take off.
+        SoundEx.Play(SoundTable.Instance?.collect);
         float distance = Vector3.Distance(Transform.Position, target.Position);
         World.Log.Info($"{id} collect distance {distance:0.00}");
 

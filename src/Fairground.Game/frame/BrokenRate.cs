@@ -18,6 +18,10 @@ public sealed class BrokenRate
     [JsonIgnore]
     public Vector2 minMax = new(2f, 5f);
 
+    /// <summary>Fresh counts are whole numbers drawn evenly from minimum to maximum, both included; never stored.</summary>
+    [JsonIgnore]
+    public bool wholeRange;
+
     /// <summary>Appends fresh counts until there are <paramref name="newSize"/>; never shrinks.</summary>
     public void Resize(int newSize)
     {
@@ -54,8 +58,10 @@ public sealed class BrokenRate
 
     public void SaveToPath(string path) => this.Save(path + AddPath);
 
-    // Uniform in [min, max], truncated: 2, 3 or 4 with the default range.
-    private int FreshCount() => (int)World.Current.Random.Range(minMax.X, minMax.Y);
+    /// <summary>A fresh count: uniform in [min, max] truncated (2, 3 or 4 with the default range), or a whole number of that range with <see cref="wholeRange"/>.</summary>
+    public int FreshCount() => wholeRange
+        ? World.Current.Random.Range((int)minMax.X, (int)minMax.Y + 1)
+        : (int)World.Current.Random.Range(minMax.X, minMax.Y);
 
     private bool Has(int index, string what)
     {

@@ -7,10 +7,11 @@ namespace Fairground.Game;
 /// <summary>
 /// One coaster wagon: its model, the rider seated in it, its wear effects and its repair ring. The coaster
 /// room places it on the track and decides when it breaks; the wagon carries that out and reports a finished
-/// repair through <see cref="onFixed"/>. While broken it fills its ring as long as the player stands in its
-/// zone (progress stays when the player walks off), unless a repairer is already working on it.
+/// repair through <see cref="onFixed"/>. Its repair is its <see cref="RepairSite"/>'s: while broken it fills its
+/// ring as long as the player stands in its zone (progress stays when the player walks off), unless a repairer is
+/// already working on it.
 /// </summary>
-public sealed class Train : Component, IFrameUpdate
+public sealed class Train : Component
 {
     /// <summary>The animator parameter that picks the rider's seated pose (0 … 3).</summary>
     public const string Index = "index";
@@ -20,6 +21,8 @@ public sealed class Train : Component, IFrameUpdate
     public const float TiltTime = 0.25f;
     /// <summary>Height of the repair ring above the wagon.</summary>
     public const float RingHeight = 4f;
+    /// <summary>A repairer stands this far above the wagon, along its up.</summary>
+    public const float RepairerStandUp = 1.5f;
 
     /// <summary>Authored, not used: the rider is <see cref="guest"/>.</summary>
     public SceneObject? human;
@@ -33,9 +36,6 @@ public sealed class Train : Component, IFrameUpdate
     public ArenaCollider? arenaCollider;
     public Progress? progress;
     public bool IsEmpty;
-    public bool IsBroken;
-    /// <summary>The player's repair progress, 0 … 1.</summary>
-    public float brokenRatio;
     public Action? onFixed;
     /// <summary>The rider's figure.</summary>
     public Guest? guest;
@@ -43,15 +43,23 @@ public sealed class Train : Component, IFrameUpdate
     public Transform? child;
     /// <summary>The warning effect of the current model: its first child.</summary>
     public SceneObject? preBrokenEffect;
-    /// <summary>A repairer is working on the wagon.</summary>
-    public bool isFixing;
     public SceneObject? currentSkin;
     private Prefab? worn;
     /// <summary>The wagon's upright Euler angles on the track, set by the room whenever it places the wagon.</summary>
     public Vector3 defaultRot;
 
-    private Action? fixDone;
-    private Action? repairerDone;
+    private RepairSite? site;
+
+    /// <summary>Where the wagon is repaired: its zone and ring, the player's progress and a repairer's timed repair.</summary>
+    public RepairSite Site => site ??= BindSite();
+
+    public bool IsBroken => Site.IsBroken;
+
+    /// <summary>The player's repair progress, 0 … 1.</summary>
+    public float brokenRatio => Site.PlayerProgress;
+
+    /// <summary>A repairer is working on the wagon.</summary>
+    public bool isFixing => Site.IsUnderRepair;
 
     public Vector3 Position
     {
@@ -77,8 +85,23 @@ public sealed class Train : Component, IFrameUpdate
     protected override void Awake()
     {
         IsEmpty = true;
-        fixDone = FinishRepairerFix;
+        _ = Site;
     }
+
+    // The template carries its site; a wagon made without one gets it here.
+    private RepairSite BindSite()
+    {
+        var s = GetComponent<RepairSite>() ?? SceneObject.Add(new RepairSite());
+        s.zone ??= arenaCollider;
+        s.progress ??= progress;
+        s.playerRate ??= PlayerRate;
+        s.standUp = RepairerStandUp;
+        s.onRepaired += Repaired;
+        s.onWaiting += ForceFixProgress;
+        return s;
+    }
+
+    private static float PlayerRate() => GameSetting.Instance.fixTime;
 
     /// <summary>Replaces the model with a copy of <paramref name="skin"/>; its first child becomes the hidden warning effect.</summary>
     public void SetSkin(Prefab? skin)
@@ -125,13 +148,15 @@ public sealed class Train : Component, IFrameUpdate
 
     public void SetBroken(bool isBroken)
     {
-        IsBroken = isBroken;
-        if (brokenEffect != null)
-        {
-            brokenEffect.SetActive(isBroken);
-            if (isBroken) PlayAll(brokenEffect);
-        }
-        progress?.ActiveProgress(isBroken);
+        Site.SetBroken(isBroken);
+        ShowBroken(isBroken);
+    }
+
+    private void ShowBroken(bool isBroken)
+    {
+        if (brokenEffect == null) return;
+        brokenEffect.SetActive(isBroken);
+        if (isBroken) PlayAll(brokenEffect);
     }
 
     /// <summary>Leans the wagon over (about to break) or back upright, with a little overshoot.</summary>
@@ -156,17 +181,7 @@ public sealed class Train : Component, IFrameUpdate
     }
 
     /// <summary>A repairer's repair: the ring fills over <paramref name="duration"/> s, then the wagon is sound.</summary>
-    public void Fix(float duration, Action? onComplete)
-    {
-        isFixing = true;
-        repairerDone = onComplete;
-        if (progress == null)
-        {
-            FinishRepairerFix();
-            return;
-        }
-        progress.CreateCd(duration, fixDone);
-    }
+    public void Fix(float duration, Action? onComplete) => Site.TryRepair(duration, onComplete);
 
     public void SetPreBrokenEffect(bool isActive)
     {
@@ -177,33 +192,10 @@ public sealed class Train : Component, IFrameUpdate
 
     public void SetRot(Vector3 rot) => defaultRot = rot;
 
-    void IFrameUpdate.Update()
-    {
-        if (!IsBroken || isFixing) return;
-        ForceFixProgress();
-        if (arenaCollider == null || !arenaCollider.IsInside) return;
-        brokenRatio += GameSetting.Instance.fixTime * Time.DeltaTime;
-        progress?.UpdateProgress(brokenRatio);
-        if (brokenRatio < 1f) return;
-        Repaired();
-        SoundEx.Play(SoundTable.Instance?.fix, 1f);
-        VibrateManager.Instance.Haptic(HapticTypes.Selection);
-    }
-
-    private void FinishRepairerFix()
-    {
-        var done = repairerDone;
-        repairerDone = null;
-        Repaired();
-        done?.Invoke();
-        isFixing = false;
-    }
-
+    // The site is sound again, whoever repaired it.
     private void Repaired()
     {
-        brokenRatio = 0f;
-        progress?.UpdateProgress(0f);
-        SetBroken(false);
+        ShowBroken(false);
         SetPreBroken(false);
         onFixed?.Invoke();
     }

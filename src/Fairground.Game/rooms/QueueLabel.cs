@@ -11,20 +11,32 @@ public sealed class QueueLabel : Component
 
     private Action refresh = null!;
     private Action<int> refreshOnReady = null!;
+    private bool listening;
 
     protected override void Awake()
     {
         refresh = Refresh;
         refreshOnReady = _ => Refresh();
         if (capacityTable != null) capacityTable.onUpgrade += refresh;
-        if (room != null) room.onReady += refreshOnReady;
+        if (room != null)
+        {
+            room.onReady += refreshOnReady;
+            // A served visitor leaves the count at once; the rest are counted again as they reach their slots.
+            room.onRemove += refresh;
+        }
+        listening = true;
         Refresh();
     }
 
     protected override void OnDestroy()
     {
+        if (!listening) return;
         if (capacityTable != null) capacityTable.onUpgrade -= refresh;
-        if (room != null) room.onReady -= refreshOnReady;
+        if (room != null)
+        {
+            room.onReady -= refreshOnReady;
+            room.onRemove -= refresh;
+        }
     }
 
     /// <summary>"{standing}/{capacity}": only visitors at their slot count.</summary>

@@ -106,6 +106,7 @@ public class Room : Component, IFrameUpdate
     public virtual void Add(Customer customer)
     {
         var data = NewData(customer, 0f, SlotRatio(allData.Count));
+        WarnIfOffPath(allData.Count);
         allData.Add(data);
         customer.StopMove();
         customer.QueueRoom = this;
@@ -122,6 +123,7 @@ public class Room : Component, IFrameUpdate
     public virtual void Insert(int index, Customer customer)
     {
         var data = NewData(customer, SlotRatio(index), SlotRatio(allData.Count));
+        WarnIfOffPath(allData.Count);
         allData.Add(data);
         customer.StopMove();
         customer.QueueRoom = this;
@@ -252,6 +254,17 @@ public class Room : Component, IFrameUpdate
     // ---- helpers -------------------------------------------------------------------------------------------
 
     public float SlotRatio(int index) => HeadRatio - space * index;
+
+    private bool warnedOffPath;
+
+    // A slot before the path's start stands on the start, with everyone behind it: the authored space does not
+    // fit the queue this room lets in. Said once, so the log shows it without a line per visitor.
+    private void WarnIfOffPath(int index)
+    {
+        if (warnedOffPath || !HasPath || SlotRatio(index) >= 0f) return;
+        warnedOffPath = true;
+        World.Log.Warning($"Room {Type}: queue slot {index} falls before the start of its path (space {space.ToString("0.###", System.Globalization.CultureInfo.InvariantCulture)}); visitors there share one spot");
+    }
 
     private bool HasPath => pathMove != null && pathMove.length > 0f && pathMove.position.Length > 1;
 

@@ -43,14 +43,20 @@ public sealed class UnlockManager : Manager
             var another = entry.another;
             entry.revealPos = () => Reveal(pos);
             if (another != null) entry.revealAnother = () => Reveal(another);
-            if (!entry.pos.IsShow)
+            // A pad is saved as shown only when the camera's visit reaches it, seconds after its step. A game
+            // closed in that gap would never show it (nor anything after it), so a step already done shows
+            // its pads now, without the visit.
+            bool done = entry.room?.IsUnlock == true || entry.staff?.priceData?.IsPaid == true;
+            if (done && (!entry.pos.IsShow || entry.another is { IsShow: false }))
+                World.Log.Info($"UnlockManager: step {i} was done but its pad did not show yet; showing it now");
+            if (!entry.pos.IsShow && !done)
             {
                 int step = i;
                 if (entry.room != null) entry.room.onRoomUnlock += () => Step(step);
                 if (entry.staff?.priceData != null) entry.staff.priceData.onUnlock += () => Step(step);
             }
-            else entry.pos.Init();
-            if (entry.another != null && entry.another.IsShow) entry.another.Init();
+            else Settle(entry.pos);
+            if (entry.another != null && (done || entry.another.IsShow)) Settle(entry.another);
         }
     }
 
@@ -68,6 +74,12 @@ public sealed class UnlockManager : Manager
         }
         Reveal(entry.pos);
         Reveal(entry.another);
+    }
+
+    private static void Settle(UnlockPos pos)
+    {
+        if (pos.IsShow) pos.Init();
+        else Reveal(pos);
     }
 
     private static void Reveal(UnlockPos? pos)

@@ -15,6 +15,8 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
     public const string AutoPlacement = "auto_show_while_playing";
     /// <summary>Seconds before a load that did not fill is tried again.</summary>
     public const float RetryDelay = 10f;
+    /// <summary>The player's switch for ad breaks (interstitial and app-open): 1 on, the default, 0 off.</summary>
+    public const string AdBreaksKey = "ad_breaks";
 
     // PLACEHOLDER until the tutorial is on main: its saved "main tutorial done" flag.
     private const string TutorialDoneKey = "IsDoneTutorialKey";
@@ -43,6 +45,7 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
     private bool rewardedReady, interstitialReady;
     private bool rewardedLoading, interstitialLoading;
     private bool showing;
+    private int adBreaks = -1; // the saved switch, read once
 
     // The network's callbacks, made with the manager: an ad shows every minute or two and each show and load
     // reports back, and the first of them should not pay for its delegate either.
@@ -65,7 +68,28 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
     public bool IsShowing => showing;
 
     /// <summary>Action interstitials are on and their capping time has run out; callers test it before asking.</summary>
-    public bool showWhenClick => isShowWhenAction && cdShow <= 0f && TutorialDone && !ApplicationSetting.Instance.isNoAds;
+    public bool showWhenClick => isShowWhenAction && cdShow <= 0f && TutorialDone && AdBreaksOn;
+
+    /// <summary>
+    /// The player's saved choice for ad breaks. Rewarded ads are not breaks: the player asks for each one, so
+    /// they stay available either way.
+    /// </summary>
+    public bool AdBreaksAllowed
+    {
+        get
+        {
+            if (adBreaks < 0) adBreaks = World.Store.GetInt(AdBreaksKey, 1) == 0 ? 0 : 1;
+            return adBreaks == 1;
+        }
+        set
+        {
+            adBreaks = value ? 1 : 0;
+            World.Store.SetInt(AdBreaksKey, adBreaks);
+        }
+    }
+
+    /// <summary>Ad breaks may show: the player allows them and the game was not started without ads.</summary>
+    public bool AdBreaksOn => AdBreaksAllowed && !ApplicationSetting.Instance.isNoAds;
 
     /// <summary>A start-up step: starts the network and loads the first ads, unless ads are off.</summary>
     public void Init()
@@ -123,7 +147,7 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
     /// <summary>Shows an interstitial if one is ready; the caller does not wait for it.</summary>
     public void ShowInterstitial(string placement)
     {
-        if (ApplicationSetting.Instance.isNoAds) return;
+        if (!AdBreaksOn) return;
         if (!initialized || !interstitialReady || showing)
         {
             World.Log.Info("interstitial not ready");
@@ -149,7 +173,7 @@ public sealed class AdManager : Singleton<AdManager>, IFrameUpdate
         float dt = Time.UnscaledDeltaTime;
         if (cdShow > 0f) cdShow -= dt;
         if (cdAuto > 0f) cdAuto -= dt;
-        if (!isAutoShow || cdAuto > 0f || Touched) return;
+        if (!isAutoShow || cdAuto > 0f || Touched || !AdBreaksAllowed) return;
         // Due but nothing loaded yet: wait for the load quietly instead of logging every frame.
         if (interstitialReady) ShowInterstitial(AutoPlacement);
     }

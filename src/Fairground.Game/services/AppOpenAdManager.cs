@@ -5,6 +5,7 @@ namespace Fairground.Game;
 /// <summary>
 /// The app-open ad: loaded at start-up (and again after each showing), valid for four hours, shown by the
 /// loading screen when it becomes ready in time, or at once on its first load if loading has already finished.
+/// It is an ad break, so the player's switch for those turns it off.
 /// </summary>
 public sealed class AppOpenAdManager
 {
@@ -84,7 +85,7 @@ public sealed class AppOpenAdManager
 
     public void ShowAdIfAvailable()
     {
-        if (ApplicationSetting.Instance.isNoAds || isShowingAd) return;
+        if (!AdManager.Instance.AdBreaksOn || isShowingAd) return;
         if (!IsAdAvailable)
         {
             LoadAd();

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairground.Game;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Park;
 
@@ -12,12 +13,15 @@ public static class CashHud
     public static readonly Color Offer = new(0.98f, 0.55f, 0.12f);
     public static readonly Color Boost = new(0.3f, 0.78f, 0.35f);
 
+    /// <summary>The root of the labels that float over points of the park.</summary>
+    public const string LabelsName = "WorldLabels";
+
     public sealed record Parts(CashLabel Counter, X2Booster Booster, UiButton OfferButton, SceneObject Labels);
 
     public static Parts Build(World world)
     {
         // World-anchored labels sit under the screen's own panels.
-        var labels = world.Create("WorldLabels");
+        var labels = world.Create(LabelsName);
         labels.Add(new UiCanvas { SortOrder = -10 });
 
         var hud = world.Create("CashHud");
@@ -38,6 +42,7 @@ public static class CashHud
         var button = world.Create("X2Button", booster, active: false);
         var offer = button.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = Offer, Outline = Color.White });
         offer.Stretch();
+        button.Add(new ClickSound()).Listen(offer);
         var adIcon = world.Create("AdIcon", button);
         adIcon.Add(new UiImage { Icon = "ad", Color = Color.White }).Anchor(new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(44f, 44f));
         var offerText = world.Create("Text", button);

@@ -13,11 +13,16 @@ public static class ParkBuilder
 {
     public sealed record Parts(
         ParkLayout Layout, Progression Progression, PlayerContent.Parts Player, CashStorage StarterPile, ATM Atm,
-        RoomDoor Gate, TicketRoom Booth, CoasterBuilder.Parts Coaster, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms, StaffContent.Parts Staff,
+        RoomDoor Gate, TicketRoom Booth, IReadOnlyList<IAttraction> Attractions, OutRoom Exit, BusRoom Bus, RoomsContent.Parts Rooms, StaffContent.Parts Staff,
         IReadOnlyDictionary<string, UnlockPos> Pads, PathManager Paths, ParkNav Nav, Tutorial Tutorial, SceneObject UpgradePads,
         TutorialHints Hints, TroubleSpots Trouble)
     {
         public List<Manager> Managers { get; } = new();
+
+        public CoasterBuilder.Parts Coaster => Attraction<CoasterAttraction>().Parts;
+
+        /// <summary>The park's attraction of type <typeparamref name="T"/>.</summary>
+        public T Attraction<T>() where T : class, IAttraction => Find<T>(Attractions);
 
         /// <summary>The pad standing on <paramref name="plot"/>, if the progression puts one there.</summary>
         public UnlockPos? PadOn(string plot) => Pads.TryGetValue(plot, out var pad) ? pad : null;
@@ -50,19 +55,20 @@ public static class ParkBuilder
 
         var boothPlot = layout[PlotNames.TicketBooth];
         var booth = TicketBoothBuilder.Build(world, boothPlot.At, boothPlot.Yaw, world.Resources.Load<PriceData>(PriceNames.TicketRoom),
-            RoomsContent.Table(world, "HumanCapacityPath"), RoomsContent.Table(world, "TicketPrice"), boothPlot.PileId ?? "Storage 100002", parent: roomsRoot);
+            RoomsContent.Table(world, "HumanCapacityPath"), RoomsContent.Table(world, "TicketPrice"), boothPlot.PileId ?? "Storage 100002", parent: roomsRoot,
+            labels: labels);
 
         var exit = ExitBuilder.Build(world, layout[PlotNames.Exit].At, roomsRoot);
         var stop = layout[PlotNames.BusStop].At;
         var bus = BusStopBuilder.Build(world, new Vector3(layout.Road.StopX, 0f, layout.Road.Z), RoomsContent.Table(world, "BusAmountPath"),
             RoomsContent.Table(world, "BusTimePath"), roomsRoot);
 
-        var coasterPlot = layout[PlotNames.Coaster];
-        var coaster = CoasterBuilder.Build(world, coasterPlot.At, coasterPlot.Yaw, world.Resources.Load<PriceData>(PriceNames.TrainRoom), roomsRoot,
-            ToLocal(coasterPlot, coasterPlot.Queue ?? []), ToLocal(coasterPlot, coasterPlot.Exit ?? []), coasterPlot.PileId);
+        var supplies = SuppliesBuilder.Build(world, layout);
+        var attractions = new List<IAttraction>(AttractionList.All.Length);
+        foreach (var build in AttractionList.All) attractions.Add(build(world, layout, roomsRoot));
+        var coaster = Find<CoasterAttraction>(attractions).Parts;
 
-        var stands = StandsContent.Build(world, layout, labels, roomsRoot);
-        Room[] rooms = [gate, booth, coaster.Room, exit, bus, .. stands.Rooms];
+        Room[] rooms = [gate, booth, .. attractions.Select(a => a.Room), exit, bus];
         var pads = BuildPads(world, layout, progression, labels);
         var staff = StaffContent.Build(world, layout);
         var steps = BuildSteps(world, progression, rooms, staff.All, pads);
@@ -73,14 +79,14 @@ public static class ParkBuilder
         var (paths, nav) = BuildNav(world, layout);
         // Rooms bring walls of their own when they are built.
         foreach (var room in rooms) nav.watched.Add(room.SceneObject);
-        nav.watched.AddRange(stands.Shelves);
+        nav.watched.AddRange(supplies.Shelves);
 
         var upgradePads = world.Create("UpgradePads", active: false);
         UpgradePadBuilder.Gate(world, layout[PlotNames.GateUpgrade].At, upgradePads);
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
-        UpgradePadBuilder.Coaster(world, layout[PlotNames.CoasterUpgrade].At, coaster.Room, upgradePads);
+        foreach (var attraction in attractions) attraction.BuildUpgradePad(world, layout, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
-        StandsContent.Teach(world, tutorial, stands, player.Carry);
+        attractions.OfType<WaterMachineAttraction>().FirstOrDefault()?.Teach(world, tutorial, player.Carry, supplies.Storage);
         var trouble = tutorial.SceneObject.Add(new TroubleSpots());
         var hints = tutorial.SceneObject.Add(new TutorialHints
         {
@@ -95,11 +101,18 @@ public static class ParkBuilder
 
         player.Cash.billsAtOnce = BillsAtOnce(world);
 
-        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, coaster, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble);
+        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble);
         // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
-        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, stands.Storage, roomsParts.Unlocks]);
+        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, supplies.Storage, roomsParts.Unlocks]);
         return parts;
+    }
+
+    private static T Find<T>(IReadOnlyList<IAttraction> attractions) where T : class, IAttraction
+    {
+        foreach (var attraction in attractions)
+            if (attraction is T found) return found;
+        throw new InvalidOperationException($"The park has no {typeof(T).Name}");
     }
 
     /// <summary>Every bill out lies on a pile's grid or flies from one, so the piles' grids together bound the bills.</summary>

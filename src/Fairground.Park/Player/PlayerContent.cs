@@ -1,6 +1,7 @@
 using System.Numerics;
 using Fairground.Game;
 using Fairground.Runtime;
+using Talvo.Common;
 
 namespace Fairground.Park;
 
@@ -33,8 +34,9 @@ public static class PlayerContent
         var buttons = world.Create("PlayerHud");
         buttons.Add(new UiCanvas { SortOrder = 1 });
         var view = world.Create("ViewButton", buttons);
-        view.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = new Color(0.12f, 0.16f, 0.26f, 0.8f) })
-            .Anchor(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 60f));
+        var viewButton = view.Add(new UiButton { Shape = UiImage.ShapeKind.Rounded, Color = new Color(0.12f, 0.16f, 0.26f, 0.8f) });
+        viewButton.Anchor(new Vector2(1f, 1f), new Vector2(-24f, -24f), new Vector2(120f, 60f));
+        view.Add(new ClickSound()).Listen(viewButton);
         world.Create("Text", view).Add(new UiText { Text = "VIEW", FontSize = 26f }).Stretch();
         view.Add(new ButtonChangeView());
 

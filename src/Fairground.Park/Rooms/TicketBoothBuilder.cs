@@ -16,9 +16,15 @@ public static class TicketBoothBuilder
     public static readonly Color Stripe = new(0.9f, 0.25f, 0.3f);
     public static readonly Color Serve = new(0.98f, 0.86f, 0.45f);
     public static readonly Color RingColor = new(0.35f, 0.9f, 0.45f);
+    public static readonly Color LabelPanel = new(0.08f, 0.12f, 0.2f, 0.72f);
+    /// <summary>Slot spacing, as a share of the queue path, while the longest queue on sale leaves room for it.</summary>
+    public const float MaxSpace = 0.2f;
+    /// <summary>How high over the end of the queue its count floats: over the visitors' heads.</summary>
+    public const float LabelLift = 2.4f;
 
+    /// <param name="labels">The canvas of world labels; the queue's count goes there (none without it).</param>
     public static TicketRoom Build(World world, Vector3 position, float yaw, PriceData? price, UpgradeTable? queue, UpgradeTable? ticket,
-        string pileId, string[]? roomNames = null, SceneObject? parent = null)
+        string pileId, string[]? roomNames = null, SceneObject? parent = null, SceneObject? labels = null)
     {
         var layout = new RoomShell.Layout(position, yaw,
             Queue: [new(0f, 0f, -7f), new(0f, 0f, -4.5f), new(0f, 0f, -1.6f)],
@@ -50,7 +56,7 @@ public static class TicketBoothBuilder
         {
             priceData = price,
             pathMove = shell.Queue,
-            space = 0.2f,
+            space = SpaceFor(queue),
             progress = progress,
             arenaCollider = arena,
             cashStorage = shell.Pile,
@@ -58,6 +64,35 @@ public static class TicketBoothBuilder
             ticket = ticket,
         };
         if (roomNames != null) booth.roomNames = roomNames;
-        return shell.Root.Add(booth);
+        shell.Root.Add(booth);
+        if (labels != null) QueueCount(world, booth, labels);
+        return booth;
+    }
+
+    // The longest queue the player can buy still fits: its last slot is the path's very start, so no two
+    // visitors share a spot.
+    private static float SpaceFor(UpgradeTable? queue)
+    {
+        float longest = TicketRoom.DefaultCapacity;
+        if (queue != null)
+            foreach (var v in queue.value.data) longest = MathF.Max(longest, v);
+        return MathF.Min(MaxSpace, Room.HeadRatio / MathF.Max(longest - 1f, 1f));
+    }
+
+    // "standing/capacity" over the tail of the queue, shown while the booth is.
+    private static void QueueCount(World world, TicketRoom booth, SceneObject labels)
+    {
+        var tail = world.Create("QueueTail", booth.SceneObject);
+        tail.Transform.Position = booth.pathMove!.GetPointAtTime(0f, 0f, out _);
+        var follower = world.Create("QueueLabel", labels);
+        follower.Add(new WorldLabel { anchor = tail.Transform, lift = new Vector3(0f, LabelLift, 0f), Size = new Vector2(96f, 40f) });
+        var panel = world.Create("Count", follower);
+        panel.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = LabelPanel, Size = new Vector2(96f, 40f) });
+        var text = world.Create("Text", panel);
+        var count = text.Add(new UiText { FontSize = 28f, Color = Color.White, Alignment = UiText.Align.Center });
+        count.Stretch();
+        follower.Add(new QueueLabel { text = count, capacityTable = booth.queue, room = booth });
+        booth.SceneObject.Add(new ShowWith { others = { follower } });
+        follower.SetActive(booth.SceneObject.ActiveSelf);
     }
 }

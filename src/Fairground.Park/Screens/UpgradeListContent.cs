@@ -6,21 +6,26 @@ namespace Fairground.Park;
 /// </summary>
 public static class UpgradeListContent
 {
-    public sealed record Stat(string TableId, string Label, string Icon);
+    /// <param name="Live">
+    /// False while nothing in the game reads the stat yet: its row stays off the list (a level bought there would
+    /// change nothing, and as the cheapest rows they would keep the upgrade dot lit). Set it when the feature lands.
+    /// </param>
+    public sealed record Stat(string TableId, string Label, string Icon, bool Live = true);
 
     public sealed record Group(string Name, string Icon, string Placement, string? Unlock, Stat[] Stats);
 
-    public static readonly IReadOnlyList<Group> Groups =
+    /// <summary>Every group with every stat, live or not.</summary>
+    public static readonly IReadOnlyList<Group> All =
     [
         new("Player", "star", "player", null,
         [
             new("PlayerUpgradeStackPath", "Carry", "star"),
-            new("PlayerUpgradeCleanPath", "Cleaning", "check"),
+            new("PlayerUpgradeCleanPath", "Cleaning", "check", Live: false),
             new("PlayerUpgradeRepairPath", "Repairing", "gear"),
         ]),
         new("Loader", "play", "loader", PriceNames.LoaderStaff,
         [
-            new("LoaderUpgradeLoadPath", "Carry", "star"),
+            new("LoaderUpgradeLoadPath", "Carry", "star", Live: false),
             new("LoaderUpgradeSpeedPath", "Speed", "play"),
         ]),
         new("Coaster mechanic", "gear", "repairer", PriceNames.Repairer,
@@ -30,7 +35,7 @@ public static class UpgradeListContent
         ]),
         new("Cleaner", "check", "cleaner", PriceNames.Cleaner,
         [
-            new("CleanerUpgradeCleanPath", "Cleaning", "check"),
+            new("CleanerUpgradeCleanPath", "Cleaning", "check", Live: false),
             new("CleanerUpgradeSpeedPath", "Speed", "play"),
         ]),
         new("Car mechanic", "gear", "repairer_car", PriceNames.RepairerCar,
@@ -44,4 +49,8 @@ public static class UpgradeListContent
             new("RepairerUpgradeSpeedShotPath", "Speed", "play"),
         ]),
     ];
+
+    /// <summary>What the list shows: the live stats of each group, and only groups left with one.</summary>
+    public static readonly IReadOnlyList<Group> Groups =
+        [.. All.Select(g => g with { Stats = [.. g.Stats.Where(s => s.Live)] }).Where(g => g.Stats.Length > 0)];
 }

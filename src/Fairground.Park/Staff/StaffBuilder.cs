@@ -23,7 +23,7 @@ public static class StaffBuilder
         var movement = root.Add(new StaffMovement { animator = figure.Animator });
         staff.emoji = figure.EmojiAnchor.SceneObject.Add(new Emoji());
         root.Add(staff);
-        if (staff is Repairer repairer) repairer.movement = movement;
+        if (staff is RepairWalker walker) walker.movement = movement;
         movement.SetIdleAnim(StaffMovement.AnimationType.Normal);
         return staff;
     }

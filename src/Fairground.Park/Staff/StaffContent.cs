@@ -33,6 +33,7 @@ public static class StaffContent
         var repairer = StaffBuilder.Build(world, "Repairer", repairerPlot.At, FacingCoaster(layout), StaffFigure.Repairer, new Repairer
         {
             priceData = Price(world, PriceNames.Repairer),
+            roomName = nameof(TrainRoom),
             begin = home.Transform,
             speed = RoomsContent.Table(world, "RepairerUpgradeSpeedPath"),
             cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),

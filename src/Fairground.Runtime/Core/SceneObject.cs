@@ -31,7 +31,18 @@ public sealed class SceneObject
     public int Layer { get; set; }
 
     /// <summary>Marks scenery that never moves, so the renderer may batch it and bake its shadow once.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => isStatic;
+        set
+        {
+            if (isStatic == value) return;
+            isStatic = value;
+            World.Rendering.StaticChanged();
+        }
+    }
+
+    private bool isStatic;
 
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;

@@ -188,6 +188,8 @@ public sealed class Transform
     private void MarkDirty()
     {
         Version++;
+        // Static scenery is batched by the host; a move of it (or of a parent) is one of the rare changes it rebuilds for.
+        if (SceneObject.IsStatic) SceneObject.World.Rendering.StaticChanged();
         for (var c = FirstCollider; c != null; c = c.NextOnTransform) c.TransformChanged();
         if (dirty) return; // children were marked when we were
         dirty = true;

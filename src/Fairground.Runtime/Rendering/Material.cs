@@ -4,6 +4,11 @@ namespace Fairground.Runtime;
 public sealed class Material
 {
     private readonly Dictionary<string, float> floats = new(StringComparer.Ordinal);
+    private Color color;
+    private float gloss;
+    private bool unlit;
+    // Set once a static renderer draws with this material: its edits then have the static batches rebuilt.
+    private RenderRegistry? staticUser;
 
     public Material(Color color, string name = "")
     {
@@ -12,13 +17,26 @@ public sealed class Material
     }
 
     public string Name { get; set; }
-    public Color Color { get; set; }
+
+    public Color Color
+    {
+        get => color;
+        set { color = value; Changed(); }
+    }
 
     /// <summary>0 = matte, 1 = shiny; the renderer adds a little specular for it.</summary>
-    public float Gloss { get; set; }
+    public float Gloss
+    {
+        get => gloss;
+        set { gloss = value; Changed(); }
+    }
 
     /// <summary>Drawn without lighting (rings, markers, glows).</summary>
-    public bool Unlit { get; set; }
+    public bool Unlit
+    {
+        get => unlit;
+        set { unlit = value; Changed(); }
+    }
 
     /// <summary>Bumped on each change, so renderers can cache.</summary>
     public int Version { get; private set; }
@@ -26,7 +44,15 @@ public sealed class Material
     public void SetFloat(string name, float value)
     {
         floats[name] = value;
+        Changed();
+    }
+
+    internal void UsedByStatic(RenderRegistry registry) => staticUser = registry;
+
+    private void Changed()
+    {
         Version++;
+        staticUser?.StaticChanged();
     }
 
     public float GetFloat(string name, float fallback = 0f) => floats.TryGetValue(name, out var v) ? v : fallback;

@@ -14,8 +14,10 @@ public sealed class CashPileTests
         return PlayerScene.Boot(out scene, store: store);
     }
 
-    private static int MoneySounds(SimHost host) =>
-        ((SilentAudioBackend)host.World.Audio).Played.Count(name => name.StartsWith("money", StringComparison.Ordinal));
+    private static int MoneySounds(SimHost host) => Sounds(host, "money");
+
+    private static int Sounds(SimHost host, string clip) =>
+        ((SilentAudioBackend)host.World.Audio).Played.Count(name => name.StartsWith(clip, StringComparison.Ordinal));
 
     [Theory]
     [InlineData(0, 0, 0, 0)]
@@ -49,6 +51,7 @@ public sealed class CashPileTests
         using var host = BootWithPile(out var scene, 25);
         if (boosted) scene.Hud.Booster.Create();
         int soundsBefore = MoneySounds(host);
+        int chimesBefore = Sounds(host, "collect");
 
         scene.Teleport(scene.AtPile);
         host.Step(3);
@@ -60,6 +63,7 @@ public sealed class CashPileTests
         Assert.Equal(expected, DataManager.RealCash);
         Assert.Equal(0, host.Store.GetInt(PlayerScene.PileId, -1));
         Assert.Equal(10, MoneySounds(host) - soundsBefore); // only the first ten bills ring
+        Assert.Equal(1, Sounds(host, "collect") - chimesBefore); // and the pile chimes once
     }
 
     [Fact]

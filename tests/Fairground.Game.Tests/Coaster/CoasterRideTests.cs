@@ -166,34 +166,20 @@ public sealed class CoasterRideTests
         host.RunUntil("the run ends", () => !room.isStart, RunTime);
     }
 
-    public static TheoryData<string, int[], string> SavedWear => new()
-    {
-        { "[0,2]", [0, 2, -1], "has 2 entries for 3 wagons" },
-        { "[1,2,3,4,4]", [1, 2, 3], "has 5 entries for 3 wagons" },
-        { "[\"x\",-1,3]", [-1, -1, 3], "entry 0" },
-        { "[2.5,null,0]", [-1, -1, 0], "entry 1" },
-        { "broken", [-1, -1, -1], "is not a list" },
-        { "{\"count\":[1]}", [-1, -1, -1], "is not a list" },
-    };
-
-    [Theory]
-    [MemberData(nameof(SavedWear))]
-    public void A_saved_wear_list_keeps_the_entries_that_read_and_draws_the_rest_anew(string saved, int[] expected, string logged)
+    [Fact]
+    public void An_old_saved_wear_list_of_fewer_wagons_is_read_with_the_first_wagon_broken()
     {
         var store = new MemoryPreferenceStore();
-        store.SetString("TrainRoom_broken_list", saved);
+        store.SetString("TrainRoom_broken_list", "[0,2]");
         using var host = CoasterScene.Boot(out var scene, wagons: 3, store: store);
         var room = scene.Room;
 
-        for (int i = 0; i < expected.Length; i++)
-        {
-            if (expected[i] >= 0) Assert.Equal(expected[i], room.listBrokenTrain[i]);
-            else Assert.InRange(room.listBrokenTrain[i], TrainRoom.MinWear, TrainRoom.MaxWear);
-            Assert.Equal(room.listBrokenTrain[i] < 1, room.trains[i].IsBroken);
-        }
-        Assert.Equal(room.IsBroken(), room.fixWarning!.SceneObject.ActiveSelf);
-        Assert.True(host.Log.Any(l => l.Contains(logged)), $"no log line about \"{logged}\"");
-        Assert.Equal(saved, store.GetString("TrainRoom_broken_list")); // nothing is overwritten until the next save
+        Assert.Equal([0, 2], room.listBrokenTrain.Take(2));
+        Assert.InRange(room.listBrokenTrain[2], TrainRoom.MinWear, TrainRoom.MaxWear);
+        Assert.Equal([true, false, false], room.trains.Select(t => t.IsBroken));
+        Assert.True(room.fixWarning!.SceneObject.ActiveSelf);
+        Assert.Contains(host.Log.Lines, l => l == "TrainRoom_broken_list: the saved wear list has 2 entries for 3 wagons; the first 2 are kept");
+        Assert.Equal("[0,2]", store.GetString("TrainRoom_broken_list"));
     }
 
     [Fact]

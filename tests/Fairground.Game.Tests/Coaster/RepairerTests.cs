@@ -8,35 +8,48 @@ public sealed class RepairerTests
 {
     private static readonly Vector3 Home = new(-6f, 0f, -9f);
 
-    // The coaster scene with the repairer hired (on a paid price) and the staff registry. The staff schedule
-    // is given a period far beyond any test, and its first firing is spent before the repairer is hired.
     private static SimHost Boot(out CoasterScene scene, out Repairer repairer, string wear, int wagons = 3)
+    {
+        var host = Boot(out scene, out var all, wear, wagons, 1);
+        repairer = all[0];
+        return host;
+    }
+
+    // The coaster scene with the repairers hired (on paid prices) and the staff registry. The staff schedule
+    // is given a period far beyond any test, and its first firing is spent before the repairers are hired.
+    private static SimHost Boot(out CoasterScene scene, out Repairer[] repairers, string wear, int wagons, int count)
     {
         var store = new MemoryPreferenceStore();
         store.SetString("TrainRoom_broken_list", wear);
-        Repairer? made = null;
+        var made = new Repairer[count];
         var host = CoasterScene.Boot(out scene, wagons: wagons, store: store, extra: (world, s) =>
         {
-            var price = new PriceData { name = "Repairer", key = "TSTREPR1", defaultValue = 10 };
             var home = world.Create("Home");
             home.Transform.Position = Home;
-            made = StaffBuilder.Build(world, "Repairer", Home, 90f, StaffFigure.Repairer, new Repairer
+            for (int i = 0; i < count; i++)
             {
-                priceData = price,
-                begin = home.Transform,
-                speed = RoomsContent.Table(world, "RepairerUpgradeSpeedPath"),
-                cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
-            });
-            var manager = world.Create("StaffManager").Add(new StaffManager { allStaff = [made] });
+                var price = new PriceData { name = "Repairer", key = "TSTREPR" + i, defaultValue = 10 };
+                made[i] = StaffBuilder.Build(world, "Repairer " + i, Home + new Vector3(i * 1.5f, 0f, 0f), 90f, StaffFigure.Repairer, new Repairer
+                {
+                    priceData = price,
+                    begin = home.Transform,
+                    speed = RoomsContent.Table(world, "RepairerUpgradeSpeedPath"),
+                    cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
+                });
+            }
+            var manager = world.Create("StaffManager").Add(new StaffManager { allStaff = made });
             s.Managers.Insert(s.Managers.IndexOf(s.Rooms.Unlocks), manager);
         });
-        repairer = made!;
+        repairers = made;
         var schedule = host.World.FindObjectOfType<StaffManager>()!;
         schedule.isSleep = false;
-        if (repairer.isSleep) repairer.Wakeup();
         schedule._localCd!.rate = schedule._localCd.cd = 10000f;
-        repairer.priceData!.Price = 0;
-        repairer.Active();
+        foreach (var repairer in repairers)
+        {
+            if (repairer.isSleep) repairer.Wakeup();
+            repairer.priceData!.Price = 0;
+            repairer.Active();
+        }
         return host;
     }
 
@@ -125,5 +138,35 @@ public sealed class RepairerTests
         repairer.Wakeup();
         Assert.True(repairer.isFixing);
         host.RunUntil("wagon 1 mended", () => !room.trains[1].IsBroken, 25);
+    }
+
+    [Fact]
+    public void Two_repairers_and_one_broken_wagon_make_one_repair_and_one_reward_and_the_second_goes_home()
+    {
+        using var host = Boot(out var scene, out var repairers, "[3,0,3]", 3, 2);
+        var room = scene.Room;
+        int fixes = 0;
+        room.trains[1].onFixed += () => fixes++;
+        host.RunUntil("a repairer is at work", () => room.trains[1].isFixing, 20);
+        // The other one, on its way to the same wagon, finds it taken and stands down.
+        host.RunUntil("only one is still on an errand", () => repairers.Count(r => r.isFixing) == 1, 20);
+        Assert.True(room.trains[1].IsBroken);
+
+        host.RunUntil("wagon 1 mended", () => !room.trains[1].IsBroken, 20);
+        host.RunUntil("both are off their errands", () => repairers.All(r => !r.isFixing), 20);
+        host.Advance(3);
+
+        Assert.Equal(1, fixes);
+        Assert.Equal(TrainRoom.RepairReward, LooseNotes(host));
+    }
+
+    [Fact]
+    public void Two_repairers_and_two_broken_wagons_take_one_each()
+    {
+        using var host = Boot(out var scene, out var repairers, "[0,3,0]", 3, 2);
+        var room = scene.Room;
+        host.RunUntil("both are at work", () => room.trains[0].isFixing && room.trains[2].isFixing, 25);
+        Assert.NotSame(repairers[0].Target, repairers[1].Target);
+        host.RunUntil("both wagons mended", () => !room.IsBroken(), 20);
     }
 }

@@ -73,6 +73,23 @@ public sealed class TicketBoothTests
     }
 
     [Fact]
+    public void At_the_longest_queue_on_sale_every_visitor_stands_on_a_spot_of_its_own_on_the_path()
+    {
+        using var host = BootWithBooth(out var scene);
+        var booth = scene.Booth;
+        booth.queue!.Level = booth.queue.GetLevelMax;
+        int capacity = booth.Capacity;
+        Assert.Equal((int)booth.queue.value.data.Max(), capacity);
+        host.RunUntil("the longest queue stands", () => booth.allData.Count == capacity && booth.allData.All(d => d.IsReady), 60);
+
+        for (int i = 0; i < capacity; i++) Assert.True(booth.SlotRatio(i) >= 0f, $"slot {i} at ratio {booth.SlotRatio(i)}");
+        var spots = booth.allData.Select(d => d.customer.Transform.Position).ToList();
+        float closest = spots.SelectMany((a, i) => spots.Skip(i + 1).Select(b => System.Numerics.Vector3.Distance(a, b))).Min();
+        Assert.True(closest > 0.6f, $"two visitors only {closest:0.00} apart");
+        Assert.DoesNotContain(host.Log.Lines, l => l.Contains("falls before the start of its path"));
+    }
+
+    [Fact]
     public void The_queue_label_counts_only_visitors_standing_at_their_slot()
     {
         using var host = BootWithBooth(out var scene);
@@ -89,5 +106,9 @@ public sealed class TicketBoothTests
 
         booth.queue!.Level = 1;
         Assert.Equal($"1/{(int)booth.queue.Value}", text.Text);
+
+        // Served: the count drops at once, not when the next visitor reaches the head.
+        booth.Next();
+        Assert.Equal($"0/{(int)booth.queue.Value}", text.Text);
     }
 }

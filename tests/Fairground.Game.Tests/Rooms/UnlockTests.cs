@@ -131,6 +131,27 @@ public sealed class UnlockTests
     }
 
     [Fact]
+    public void A_game_closed_before_the_camera_reached_the_next_pad_shows_it_at_the_next_start()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var host = TestPark.Boot(out var scene, roomsBuilt: false, startCash: 100, store: store))
+        {
+            Steps(host, scene, scene.SwingPad, () => scene.SwingPad.IsCompleted);
+            scene.Teleport(Away);
+            host.Advance(2.5); // built, the camera on its way: the pad is not saved as shown yet
+            Assert.True(scene.Swing.IsUnlock);
+            Assert.False(scene.SnackPad.IsShow);
+        }
+
+        using var again = TestPark.Boot(out var next, roomsBuilt: false, store: store);
+        Assert.True(next.SnackPad.IsShow);
+        Assert.True(next.SnackPad.SceneObject.ActiveSelf);
+        Assert.Equal($"{FixturePark.SnackPrice}", next.SnackPad.moneyRequire!.Text);
+        Assert.False(next.BoothPad.IsShow, "only the step that was done shows its pad");
+        Assert.True(again.Log.Contains("UnlockManager: step 0 was done but its pad did not show yet; showing it now"));
+    }
+
+    [Fact]
     public void An_ad_pad_offers_its_ad_after_a_second_of_standing_and_the_reward_pays_it_off()
     {
         var ads = new ScriptedAdNetwork();

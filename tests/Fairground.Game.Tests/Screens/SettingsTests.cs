@@ -54,6 +54,57 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void Ad_breaks_switched_off_stay_off_after_a_restart_and_rewarded_ads_still_play()
+    {
+        var store = new MemoryPreferenceStore();
+        using (var host = ScreenScene.Boot(out _, store))
+        {
+            ScreenScene.ClickOnScreen(host, MainScreenBuilder.SettingButtonName);
+            Assert.True(Toggle(host, SettingScreenBuilder.AdBreaksToggleName).IsOn, "ad breaks are on by default");
+            ScreenScene.ClickOnScreen(host, SettingScreenBuilder.AdBreaksToggleName);
+            Assert.True(host.Log.Contains("toggle AdBreaks: False"));
+        }
+
+        store.SetInt("IsDoneTutorialKey", 1);
+        using var again = ScreenScene.Boot(out var scene, store);
+        var ads = AdManager.Instance;
+        ads.SetDefault(timeShow: 0f, timeAuto: 1f, isShowWhenAction: true, isAutoShow: true);
+        again.Advance(3);
+        Assert.False(ads.showWhenClick);
+        ads.ShowInterstitial("unlock_coaster");
+        AppOpenAdLauncher.Instance.OnApplicationResume();
+        int rewards = 0;
+        ads.ShowRewardedAd(() => rewards++, "get_bike");
+        Assert.Equal(1, rewards);
+        Assert.Equal(new[] { (AdKind.Rewarded, "get_bike") }, scene.Ads.Shown);
+
+        // Switched back on, the breaks return at once.
+        SettingPopup.Toggle();
+        var toggle = Toggle(again, SettingScreenBuilder.AdBreaksToggleName);
+        Assert.False(toggle.IsOn);
+        toggle.Click();
+        Assert.Equal(1, store.GetInt(AdManager.AdBreaksKey));
+        AppOpenAdLauncher.Instance.OnApplicationResume();
+        Assert.Contains(scene.Ads.Shown, s => s.Kind == AdKind.AppOpen);
+        ads.ShowInterstitial("unlock_coaster");
+        Assert.Contains(scene.Ads.Shown, s => s.Kind == AdKind.Interstitial);
+    }
+
+    [Fact]
+    public void Without_ads_the_ad_break_switch_shows_off_and_leaves_the_saved_choice_alone()
+    {
+        var store = new MemoryPreferenceStore();
+        using var host = ScreenScene.Boot(out _, store);
+        ApplicationSetting.Instance.isNoAds = true;
+        SettingPopup.Toggle();
+        var toggle = Toggle(host, SettingScreenBuilder.AdBreaksToggleName);
+        Assert.False(toggle.IsOn);
+        toggle.Click();
+        Assert.False(toggle.IsOn);
+        Assert.False(store.HasKey(AdManager.AdBreaksKey));
+    }
+
+    [Fact]
     public void The_stick_is_parked_only_while_a_screen_covers_the_main_one()
     {
         using var host = ScreenScene.Boot(out _);

@@ -101,24 +101,24 @@ public sealed class UpgradeListTests
         UIManager.ShowPopup<UpgradeTablePopup>();
         var list = ScreenScene.Popup<UpgradeTablePopup>();
         var player = list.cache.Single(g => g.SceneObject.Name == "Player");
-        var stack = player.items[0];
-        var stackTable = player.upgradeTable[0];
+        var repair = player.items[0];
+        var repairTable = player.upgradeTable[0];
 
         // A second row in the group over the same stat (tables of one id share the level) follows the purchase.
         var twin = UpgradeRowBuilder.Build(host.World, player.SceneObject, "Twin", UpgradeRowBuilder.ListRow, default, "Twin", "star");
-        twin.Init(new UpgradeTable { id = stackTable.id, price = stackTable.price }, player.Refresh, player.placement, null);
+        twin.Init(new UpgradeTable { id = repairTable.id, price = repairTable.price }, player.Refresh, player.placement, null);
         player.items = [.. player.items, twin];
 
-        stack.priceButton!.GetComponent<UiButton>()!.Click();
-        Assert.Equal(1, stackTable.Level);
-        Assert.Equal(1000 - 30, DataManager.Cash);
+        repair.priceButton!.GetComponent<UiButton>()!.Click();
+        Assert.Equal(1, repairTable.Level);
+        Assert.Equal(1000 - 40, DataManager.Cash);
         Assert.Equal("等级 2", twin.level!.Text);
         Assert.True(twin.adsButton!.ActiveSelf);
 
         UIManager.HidePopup<UpgradeTablePopup>();
         host.Advance(0.5);
-        stackTable.Level = 5; // bought on another screen while the list was closed
+        repairTable.Level = 5; // bought on another screen while the list was closed
         UIManager.ShowPopup<UpgradeTablePopup>();
-        Assert.Equal("等级 6", stack.level!.Text);
+        Assert.Equal("等级 6", repair.level!.Text);
     }
 }

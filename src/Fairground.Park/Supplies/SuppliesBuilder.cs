@@ -23,7 +23,11 @@ public static class SuppliesBuilder
         return StandParts.MostUnits(table) + 6;
     }
 
-    public sealed record Parts(Storage Storage, TrashBin Bin);
+    public sealed record Parts(Storage Storage, TrashBin Bin)
+    {
+        /// <summary>The shelves: solid, and shown only once their stand is up, so the walkable grid watches them.</summary>
+        public SceneObject[] Shelves => [.. new[] { Storage.toilet, Storage.can, Storage.iceCream }.OfType<SceneObject>()];
+    }
 
     public static Parts Build(World world, ParkLayout layout)
     {

@@ -76,10 +76,14 @@ public static class ToiletsBuilder
             targetFill = landing.Transform,
         };
         root.Add(room);
-        // Its upgrade pad stands beside it and shows with it.
-        UpgradePadBuilder.Multi(world, root.Transform.TransformPoint(UpgradeAt), "TOILETS", "toilets",
-            [new(CapacityTable, "Rolls", "paper"), new(PriceTable, "Fee", "cash")], StandParts.PriceSteps, root);
         StandParts.Pad(world, root, PadAt, ItemType.ToiletPaper, room, landing.Transform);
         return room;
+    }
+
+    /// <summary>The stand's upgrade pad: beside it, shown with it.</summary>
+    public static void BuildUpgradePad(World world, WcRoom room)
+    {
+        UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "TOILETS", "toilets",
+            [new(CapacityTable, "Rolls", "paper"), new(PriceTable, "Fee", "cash")], StandParts.PriceSteps, room.SceneObject);
     }
 }

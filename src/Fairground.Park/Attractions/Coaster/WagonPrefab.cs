@@ -6,7 +6,7 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The template wagon every coaster wagon is copied from: the body that shakes (holding the model and the
-/// seated rider), the smoke of a broken wagon, the repair zone on the platform side and the repair ring.
+/// seated rider), the smoke of a broken wagon, and its repair site: the zone on the platform side and the ring.
 /// The model itself comes from the level's <see cref="TrainSkinTable"/>.
 /// </summary>
 public static class WagonPrefab
@@ -53,6 +53,7 @@ public static class WagonPrefab
         var ring = Progress.Build(root, new Vector3(0f, Train.RingHeight, 0f), 2.2f, Color.Hex("#FFB703"));
         CoasterParts.RingBacking(world, ring);
 
+        root.Add(new RepairSite { zone = arena, progress = ring });
         root.Add(new Train
         {
             brokenEffect = smoke,

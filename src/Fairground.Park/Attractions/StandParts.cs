@@ -21,6 +21,9 @@ public static class StandParts
     /// </summary>
     public static readonly int[] PriceSteps = [0, 1, 2, 3, 4, 5, 99];
 
+    /// <summary>Where the stands' labels go: the player's screen builds the root; a scene without one gets its own.</summary>
+    public static SceneObject Labels(World world) => world.Find(CashHud.LabelsName) ?? world.Create(CashHud.LabelsName);
+
     /// <summary>The "3/10" label over <paramref name="anchor"/>; it shows and hides with the stand.</summary>
     public static DisplayItemCount Label(World world, SceneObject stand, Transform anchor, SceneObject labels, float lift, string icon)
     {

@@ -72,10 +72,14 @@ public static class IceCreamBuilder
             targetFill = landing.Transform,
         };
         root.Add(room);
-        // Its upgrade pad stands beside it and shows with it.
-        UpgradePadBuilder.Multi(world, root.Transform.TransformPoint(UpgradeAt), "ICE CREAM", "ice_cream",
-            [new(CapacityTable, "Cones", "icecream"), new(PriceTable, "Price", "cash")], StandParts.PriceSteps, root);
         StandParts.Pad(world, root, PadAt, ItemType.IceCream, room, landing.Transform);
         return room;
+    }
+
+    /// <summary>The stand's upgrade pad: beside it, shown with it.</summary>
+    public static void BuildUpgradePad(World world, IceCreamRoom room)
+    {
+        UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "ICE CREAM", "ice_cream",
+            [new(CapacityTable, "Cones", "icecream"), new(PriceTable, "Price", "cash")], StandParts.PriceSteps, room.SceneObject);
     }
 }

@@ -68,10 +68,14 @@ public static class WaterMachineBuilder
             targetFill = landing.Transform,
         };
         root.Add(room);
-        // Its upgrade pad stands beside it and shows with it.
-        UpgradePadBuilder.Multi(world, root.Transform.TransformPoint(UpgradeAt), "WATER MACHINE", "water_machine",
-            [new(CapacityTable, "Cans", "can"), new(PriceTable, "Price", "cash")], StandParts.PriceSteps, root);
         StandParts.Pad(world, root, PadAt, ItemType.Can, room, landing.Transform);
         return room;
+    }
+
+    /// <summary>The stand's upgrade pad: beside it, shown with it.</summary>
+    public static void BuildUpgradePad(World world, WaterMachineRoom room)
+    {
+        UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "WATER MACHINE", "water_machine",
+            [new(CapacityTable, "Cans", "can"), new(PriceTable, "Price", "cash")], StandParts.PriceSteps, room.SceneObject);
     }
 }

@@ -1,0 +1,95 @@
+using System.Numerics;
+using Fairground.Runtime;
+using Talvo.Common;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// Where a broken unit is repaired. The player fills its ring by standing in its <see cref="zone"/> (the
+/// progress stays when the player walks off); a repairer runs a timed ring with <see cref="TryRepair"/>. A site
+/// takes one repair at a time and reports each repair once through <see cref="onRepaired"/>, whoever does it:
+/// while a repairer's ring runs the player adds nothing, and a second repairer is turned away to look for the
+/// next broken unit.
+/// </summary>
+public sealed class RepairSite : Component, IFrameUpdate
+{
+    /// <summary>Where the player stands to repair.</summary>
+    public ArenaCollider? zone;
+    /// <summary>The repair ring.</summary>
+    public Progress? progress;
+    /// <summary>Rings a second of the player's standing fills; a whole ring a second when unset.</summary>
+    public Func<float>? playerRate;
+    /// <summary>A repairer stands this far above the unit, along the unit's up.</summary>
+    public float standUp;
+    /// <summary>Raised once per repair, after the site is sound again.</summary>
+    public Action? onRepaired;
+    /// <summary>Raised each frame the site is broken and free, before the player's step (the coaster keeps its ring over the wagon).</summary>
+    public Action? onWaiting;
+
+    private Action? repairerDone;
+    private readonly Action finishTimed;
+
+    public bool IsBroken { get; private set; }
+
+    /// <summary>A repairer's ring is running.</summary>
+    public bool IsUnderRepair { get; private set; }
+
+    /// <summary>The player's progress, 0 … 1.</summary>
+    public float PlayerProgress { get; private set; }
+
+    /// <summary>Where a repairer walks to.</summary>
+    public Vector3 StandAt => Transform.Position + Transform.Up * standUp;
+
+    public RepairSite() => finishTimed = FinishTimed;
+
+    /// <summary>Breaks the site (ring shown) or makes it sound again without a repair being reported.</summary>
+    public void SetBroken(bool isBroken)
+    {
+        IsBroken = isBroken;
+        progress?.ActiveProgress(isBroken);
+    }
+
+    /// <summary>
+    /// A repairer's timed repair over <paramref name="duration"/> s; <paramref name="onComplete"/> runs when it is
+    /// done. False (and nothing runs) when the site is sound or another repairer is at it.
+    /// </summary>
+    public bool TryRepair(float duration, Action? onComplete)
+    {
+        if (!IsBroken || IsUnderRepair) return false;
+        IsUnderRepair = true;
+        repairerDone = onComplete;
+        if (progress == null) FinishTimed();
+        else progress.CreateCd(duration, finishTimed);
+        return true;
+    }
+
+    void IFrameUpdate.Update()
+    {
+        if (!IsBroken || IsUnderRepair) return;
+        onWaiting?.Invoke();
+        if (zone == null || !zone.IsInside) return;
+        PlayerProgress += (playerRate?.Invoke() ?? 1f) * Time.DeltaTime;
+        progress?.UpdateProgress(PlayerProgress);
+        if (PlayerProgress < 1f) return;
+        Repaired();
+        SoundEx.Play(SoundTable.Instance?.fix, 1f);
+        VibrateManager.Instance.Haptic(HapticTypes.Selection);
+    }
+
+    private void FinishTimed()
+    {
+        var done = repairerDone;
+        repairerDone = null;
+        if (IsBroken) Repaired();
+        done?.Invoke();
+        IsUnderRepair = false;
+    }
+
+    private void Repaired()
+    {
+        PlayerProgress = 0f;
+        progress?.UpdateProgress(0f);
+        SetBroken(false);
+        onRepaired?.Invoke();
+    }
+}

@@ -1,0 +1,100 @@
+using Fairground.Runtime;
+
+namespace Fairground.Game;
+
+/// <summary>
+/// The wear of a room's units (wagons, cars, guns, stations): rides left per unit from a <see cref="BrokenRate"/>,
+/// the units broken in the order they broke, the room's <see cref="Warning"/> shown exactly while one is broken,
+/// and the room's saved record. The room says when units are used and repaired; this keeps the counts and tells
+/// the room, through <see cref="onUnitBroken"/>, which unit has just broken.
+/// </summary>
+public sealed class UnitWear
+{
+    public readonly BrokenRate rate;
+    public readonly WearRecord record;
+    public Warning? warning;
+    /// <summary>Raised with a unit's index when it breaks, or is found broken on loading.</summary>
+    public Action<int>? onUnitBroken;
+
+    // Broken units, oldest breakdown first (units breaking together go in unit order).
+    private readonly List<int> brokenOrder = new(8);
+
+    public UnitWear(BrokenRate rate, WearRecord record)
+    {
+        this.rate = rate;
+        this.record = record;
+    }
+
+    /// <summary>Rides left per unit, by unit index.</summary>
+    public List<int> Counts => rate.count;
+
+    public int Units => rate.count.Count;
+
+    public int BrokenCount => brokenOrder.Count;
+
+    /// <summary>The <paramref name="i"/>-th broken unit, oldest breakdown first.</summary>
+    public int Broken(int i) => brokenOrder[i];
+
+    public bool IsBroken(int index) => rate.IsBroken(index);
+
+    public bool AnyBroken()
+    {
+        var count = rate.count;
+        for (int i = 0; i < count.Count; i++)
+            if (count[i] < 1) return true;
+        return false;
+    }
+
+    /// <summary>One unit more, with fresh wear.</summary>
+    public void Add() => rate.Resize(rate.count.Count + 1);
+
+    /// <summary>
+    /// One ride of every unit. <paramref name="floorAtZero"/> keeps counts from going below 0 (the coaster's,
+    /// whose broken wagon never rides).
+    /// </summary>
+    public void UseAll(bool floorAtZero = false)
+    {
+        var count = rate.count;
+        for (int i = 0; i < count.Count; i++)
+        {
+            count[i] = floorAtZero ? Math.Max(0, count[i] - 1) : count[i] - 1;
+            if (count[i] < 1) MarkBroken(i);
+        }
+        RefreshWarning();
+    }
+
+    /// <summary>One ride of unit <paramref name="index"/>.</summary>
+    public void Use(int index)
+    {
+        rate.SetBroken(index);
+        if (rate.IsBroken(index)) MarkBroken(index);
+        RefreshWarning();
+    }
+
+    /// <summary>Unit <paramref name="index"/> is repaired: fresh wear.</summary>
+    public void Fix(int index)
+    {
+        rate.Fix(index);
+        brokenOrder.Remove(index);
+        RefreshWarning();
+    }
+
+    public void RefreshWarning() => warning?.Active(AnyBroken());
+
+    public void Save(IPreferenceStore store) => record.Save(store, rate.count);
+
+    /// <summary>The saved counts over the fresh ones; every unit then broken is reported, and the warning set.</summary>
+    public void Load(IPreferenceStore store, Log log)
+    {
+        record.Load(store, rate.count, log);
+        for (int i = 0; i < rate.count.Count; i++)
+            if (rate.count[i] < 1) MarkBroken(i);
+        RefreshWarning();
+    }
+
+    private void MarkBroken(int index)
+    {
+        if (!brokenOrder.Contains(index)) brokenOrder.Add(index);
+        onUnitBroken?.Invoke(index);
+    }
+}
