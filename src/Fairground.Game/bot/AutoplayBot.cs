@@ -30,6 +30,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     /// <summary>A stand whose stock is at most this is worth a walk to its shelf.</summary>
     public const int SupplyBelow = 2;
+    /// <summary>Bills lying in the piles above which collecting them beats fetching for a bare stand.</summary>
+    public const int BillsBeforeSupply = 30;
 
     public enum Errand { None, Repair, Wake, Lever, Pad, Pile, Booth, Touch, Upgrade, Fetch, Deliver, Trash }
 
@@ -305,8 +307,9 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             return;
         }
 
-        // A stack in hand or a bare stand comes before the piles; a stand merely running low waits for a quiet moment.
-        if (Supply(fetchBelow: 0)) return;
+        // A stack in hand comes before the piles, and so does a bare stand with a queue unless the piles hold more
+        // than a few stacks would earn; a stand merely running low waits for a quiet moment.
+        if (Supply(fetchBelow: lying < BillsBeforeSupply ? 0 : -1)) return;
 
         if (best != null)
         {
@@ -356,6 +359,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
         var needy = Emptiest(carrying: false);
         if (needy == null || needy.Count() > fetchBelow) return false;
+        // A bare stand is urgent only while somebody waits at it.
+        if (fetchBelow == 0 && needy.counterItem is Room { allData.Count: 0 }) return false;
         foreach (var shelf in shelves)
             if (shelf.itemType == needy.type && shelf.IsActiveAndEnabled)
             {

@@ -76,6 +76,14 @@ public static class StandParts
         return slots;
     }
 
+    /// <summary>Shows <paramref name="other"/> only while <paramref name="stand"/>'s object is shown.</summary>
+    public static void ShowWithStand(Room stand, SceneObject other)
+    {
+        var links = stand.GetComponent<ShowWith>() ?? stand.SceneObject.Add(new ShowWith());
+        links.others.Add(other);
+        other.SetActive(stand.SceneObject.ActiveSelf);
+    }
+
     /// <summary>The most units a stand can hold: its capacity table's top value (a stand without one holds the default).</summary>
     public static int MostUnits(UpgradeTable? capacity) =>
         capacity != null ? Math.Max(1, (int)capacity.value.GetValue(capacity.GetLevelMax)) : StandStock.DefaultMax;

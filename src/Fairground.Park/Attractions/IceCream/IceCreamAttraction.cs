@@ -15,5 +15,5 @@ public sealed class IceCreamAttraction : IAttraction
     public static IAttraction Build(World world, ParkLayout layout, SceneObject roomsRoot) =>
         new IceCreamAttraction(IceCreamBuilder.Build(world, layout[PlotNames.IceCream], StandParts.Labels(world), roomsRoot));
 
-    public void BuildUpgradePad(World world, ParkLayout layout, SceneObject upgradePads) => IceCreamBuilder.BuildUpgradePad(world, Stand);
+    public void BuildUpgradePad(World world, ParkLayout layout, SceneObject upgradePads) => IceCreamBuilder.BuildUpgradePad(world, Stand, upgradePads);
 }

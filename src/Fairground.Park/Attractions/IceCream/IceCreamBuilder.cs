@@ -76,10 +76,11 @@ public static class IceCreamBuilder
         return room;
     }
 
-    /// <summary>The stand's upgrade pad: beside it, shown with it.</summary>
-    public static void BuildUpgradePad(World world, IceCreamRoom room)
+    /// <summary>The stand's upgrade pad: beside it, among the park's upgrade pads, and shown only while the stand is.</summary>
+    public static void BuildUpgradePad(World world, IceCreamRoom room, SceneObject upgradePads)
     {
-        UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "ICE CREAM", "ice_cream",
-            [new(CapacityTable, "Cones", "icecream"), new(PriceTable, "Price", "cash")], StandParts.PriceSteps, room.SceneObject);
+        var pad = UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "ICE CREAM", "ice_cream",
+            [new(CapacityTable, "Cones", "icecream"), new(PriceTable, "Price", "cash")], StandParts.PriceSteps, upgradePads);
+        StandParts.ShowWithStand(room, pad.SceneObject);
     }
 }

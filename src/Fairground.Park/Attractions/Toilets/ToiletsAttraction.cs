@@ -15,5 +15,5 @@ public sealed class ToiletsAttraction : IAttraction
     public static IAttraction Build(World world, ParkLayout layout, SceneObject roomsRoot) =>
         new ToiletsAttraction(ToiletsBuilder.Build(world, layout[PlotNames.Toilets], StandParts.Labels(world), roomsRoot));
 
-    public void BuildUpgradePad(World world, ParkLayout layout, SceneObject upgradePads) => ToiletsBuilder.BuildUpgradePad(world, Stand);
+    public void BuildUpgradePad(World world, ParkLayout layout, SceneObject upgradePads) => ToiletsBuilder.BuildUpgradePad(world, Stand, upgradePads);
 }

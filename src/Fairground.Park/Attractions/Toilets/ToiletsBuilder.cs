@@ -80,10 +80,11 @@ public static class ToiletsBuilder
         return room;
     }
 
-    /// <summary>The stand's upgrade pad: beside it, shown with it.</summary>
-    public static void BuildUpgradePad(World world, WcRoom room)
+    /// <summary>The stand's upgrade pad: beside it, among the park's upgrade pads, and shown only while the stand is.</summary>
+    public static void BuildUpgradePad(World world, WcRoom room, SceneObject upgradePads)
     {
-        UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "TOILETS", "toilets",
-            [new(CapacityTable, "Rolls", "paper"), new(PriceTable, "Fee", "cash")], StandParts.PriceSteps, room.SceneObject);
+        var pad = UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "TOILETS", "toilets",
+            [new(CapacityTable, "Rolls", "paper"), new(PriceTable, "Fee", "cash")], StandParts.PriceSteps, upgradePads);
+        StandParts.ShowWithStand(room, pad.SceneObject);
     }
 }

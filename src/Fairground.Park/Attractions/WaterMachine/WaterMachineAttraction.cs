@@ -15,7 +15,7 @@ public sealed class WaterMachineAttraction : IAttraction
     public static IAttraction Build(World world, ParkLayout layout, SceneObject roomsRoot) =>
         new WaterMachineAttraction(WaterMachineBuilder.Build(world, layout[PlotNames.WaterMachine], StandParts.Labels(world), roomsRoot));
 
-    public void BuildUpgradePad(World world, ParkLayout layout, SceneObject upgradePads) => WaterMachineBuilder.BuildUpgradePad(world, Stand);
+    public void BuildUpgradePad(World world, ParkLayout layout, SceneObject upgradePads) => WaterMachineBuilder.BuildUpgradePad(world, Stand, upgradePads);
 
     /// <summary>
     /// The water lesson's parts: the machine, the player's stack, and the arrow's spots over the can shelf's zone

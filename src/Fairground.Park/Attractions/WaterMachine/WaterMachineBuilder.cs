@@ -72,10 +72,11 @@ public static class WaterMachineBuilder
         return room;
     }
 
-    /// <summary>The stand's upgrade pad: beside it, shown with it.</summary>
-    public static void BuildUpgradePad(World world, WaterMachineRoom room)
+    /// <summary>The stand's upgrade pad: beside it, among the park's upgrade pads, and shown only while the stand is.</summary>
+    public static void BuildUpgradePad(World world, WaterMachineRoom room, SceneObject upgradePads)
     {
-        UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "WATER MACHINE", "water_machine",
-            [new(CapacityTable, "Cans", "can"), new(PriceTable, "Price", "cash")], StandParts.PriceSteps, room.SceneObject);
+        var pad = UpgradePadBuilder.Multi(world, room.Transform.TransformPoint(UpgradeAt), "WATER MACHINE", "water_machine",
+            [new(CapacityTable, "Cans", "can"), new(PriceTable, "Price", "cash")], StandParts.PriceSteps, upgradePads);
+        StandParts.ShowWithStand(room, pad.SceneObject);
     }
 }
