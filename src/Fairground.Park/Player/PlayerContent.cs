@@ -55,8 +55,9 @@ public static class PlayerContent
         var label = world.Create("StackFullLabel", labels, active: false);
         var size = new Vector2(84f, 36f);
         label.Add(new WorldLabel { anchor = marker.Transform, lift = Vector3.Zero, Size = size });
-        label.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = MaxColor, Outline = Color.White, Size = size });
-        world.Create("Text", label).Add(new UiText { Text = "MAX", FontSize = 26f, Color = Color.White, Size = size });
+        var panel = world.Create("Panel", label);
+        panel.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = MaxColor, Outline = Color.White, Size = size });
+        world.Create("Text", panel).Add(new UiText { Text = "MAX", FontSize = 26f, Color = Color.White, Size = size });
         marker.Add(new ShowWith()).others.Add(label);
 
         return root.Add(new Carry
