@@ -21,7 +21,8 @@ public static class DesktopHost
 
     public static int Run(HostOptions options, Func<GameSettings, IGameBoot> game)
     {
-        using var services = HostServices.Open(options);
+        using var services = HostServices.Open(options, out int refused);
+        if (services == null) return refused;
         var log = services.Log;
         if (!HasDisplay())
         {
@@ -189,7 +190,8 @@ public static class DesktopHost
     /// <summary>No window: the world runs with fixed 1/60 s steps as fast as the machine allows.</summary>
     public static int RunHeadless(HostOptions options, Func<GameSettings, IGameBoot> boot)
     {
-        using var services = HostServices.Open(options);
+        using var services = HostServices.Open(options, out int refused);
+        if (services == null) return refused;
         // Progress lines every ten seconds of play: a headless run is read from its log.
         var settings = Settings(options) with { AutoplayReportEvery = 10f };
         var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend()));

@@ -7,8 +7,14 @@ public sealed record HostOptions
 {
     public string DataDir { get; init; } = "";
     public bool Headless { get; init; }
-    /// <summary>Headless run length in simulated seconds.</summary>
+    /// <summary>Headless run length in simulated seconds, at most <see cref="MaxSeconds"/>.</summary>
     public double Seconds { get; init; } = 60;
+
+    /// <summary>A day of play: longer runs are cut to it.</summary>
+    public const double MaxSeconds = 86400;
+
+    /// <summary>Something the command line asked for that was changed to fit, for the log.</summary>
+    public string? Note { get; init; }
     public string? Screenshot { get; init; }
     public int Frames { get; init; } = 1;
     public int? Seed { get; init; }
@@ -80,7 +86,8 @@ public sealed record HostOptions
                 case "--seconds":
                     if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out var s) || !(s > 0) || double.IsInfinity(s))
                     { error = "--seconds needs a positive number"; return null; }
-                    o = o with { Seconds = s };
+                    o = s <= MaxSeconds ? o with { Seconds = s }
+                        : o with { Seconds = MaxSeconds, Note = $"--seconds {s.ToString(CultureInfo.InvariantCulture)} is more than a day; running {MaxSeconds:0} s" };
                     break;
                 case "--screenshot":
                     var file = Value();

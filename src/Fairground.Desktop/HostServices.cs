@@ -5,11 +5,17 @@ namespace Fairground.Desktop;
 /// <summary>What every way of running the game shares: the data folder, the log and the preference store.</summary>
 internal sealed class HostServices : IDisposable
 {
-    private HostServices(string? dataFolder, Log log, IPreferenceStore store)
+    /// <summary>Exit code when the start is refused before anything runs (the folder is another game's, a bad screenshot path).</summary>
+    public const int RefusedExit = 3;
+
+    private readonly DataFolderLock? folderLock;
+
+    private HostServices(string? dataFolder, Log log, IPreferenceStore store, DataFolderLock? folderLock)
     {
         DataFolder = dataFolder;
         Log = log;
         Store = store;
+        this.folderLock = folderLock;
     }
 
     /// <summary>Null when the data folder cannot be created; the game then runs without saving.</summary>
@@ -17,23 +23,75 @@ internal sealed class HostServices : IDisposable
     public Log Log { get; }
     public IPreferenceStore Store { get; }
 
-    public static HostServices Open(HostOptions options)
+    /// <summary>
+    /// Opens the data folder, its log and its store. Returns null, with the exit code and one line on standard
+    /// error, when the game must not start: another game holds the folder, or the screenshot could not be saved
+    /// where it was asked for. Nothing in the folder is touched then.
+    /// </summary>
+    public static HostServices? Open(HostOptions options, out int exitCode)
     {
-        var log = new Log(toConsole: true, capture: false);
+        exitCode = 0;
+        if (options.Screenshot != null && ScreenshotPathProblem(options.Screenshot) is { } problem)
+        {
+            Console.Error.WriteLine($"Cannot save the screenshot at {options.Screenshot}: {problem}");
+            exitCode = RefusedExit;
+            return null;
+        }
         string? folder = options.DataDir;
+        string? folderError = null;
+        DataFolderLock? folderLock = null;
         try
         {
             Directory.CreateDirectory(folder);
-            log.OpenFile(Path.Combine(folder, "fairground.log"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"Cannot use the data folder {folder}: {e.Message}; nothing will be saved this session");
+            folderError = e.Message;
             folder = null;
         }
+        if (folder != null)
+        {
+            var outcome = DataFolderLock.TryTake(folder, out folderLock, out _);
+            if (outcome == DataFolderLock.Outcome.HeldByAnother)
+            {
+                Console.Error.WriteLine($"Another Fairground is already running on the data folder {folder}; close it first, or start this one with another --data-dir");
+                exitCode = RefusedExit;
+                return null;
+            }
+        }
+
+        var log = new Log(toConsole: true, capture: false);
+        if (folder != null) log.OpenFile(Path.Combine(folder, "fairground.log"));
+        else log.Error($"Cannot use the data folder {options.DataDir}: {folderError}; nothing will be saved this session");
         log.Info($"Fairground starting; data folder {folder ?? "(none)"}");
+        if (options.Note != null) log.Warning(options.Note);
         var store = PreferenceStores.OpenInFolder(folder, log);
-        return new HostServices(folder, log, store);
+        return new HostServices(folder, log, store, folderLock);
+    }
+
+    // Found before the window opens and the park is played, not after.
+    private static string? ScreenshotPathProblem(string path)
+    {
+        if (Directory.Exists(path)) return "that is a folder";
+        string? dir = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(dir)) return "no folder in the path";
+        // The folders that do not exist yet are made when the picture is saved; the nearest one that does must take a file.
+        while (!Directory.Exists(dir))
+        {
+            if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+            dir = Path.GetDirectoryName(dir);
+            if (string.IsNullOrEmpty(dir)) return "no folder of the path exists";
+        }
+        string probe = Path.Combine(dir, $".fairground-probe-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{dir} cannot be written ({e.Message})";
+        }
     }
 
     public World CreateWorld(HostOptions options, IAudioBackend audio) => new(new WorldOptions
@@ -50,5 +108,7 @@ internal sealed class HostServices : IDisposable
     {
         (Store as IDisposable)?.Dispose();
         Log.Dispose();
+        // Last: the folder is free only once the store has closed its file.
+        folderLock?.Dispose();
     }
 }

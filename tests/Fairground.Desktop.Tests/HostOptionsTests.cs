@@ -47,6 +47,11 @@ public sealed class HostOptionsTests
         Assert.Null(error);
         Assert.True(h.Headless);
         Assert.Equal(2.5, h.Seconds);
+        Assert.Null(h.Note);
+
+        var long_ = Parse("--headless --seconds 1e12", out error)!;
+        Assert.Null(error);
+        Assert.Equal((HostOptions.MaxSeconds, "--seconds 1000000000000 is more than a day; running 86400 s"), (long_.Seconds, long_.Note));
     }
 
     [Fact]

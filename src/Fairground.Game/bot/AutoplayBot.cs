@@ -9,9 +9,11 @@ namespace Fairground.Game;
 /// plays through the same two stick axes a person moves, walking routes over the park's walkable grid. It knows
 /// the rides only through their shared parts (<see cref="RepairSite"/>, <see cref="StartLever"/>,
 /// <see cref="IRepairSites"/>), never a ride's own types. Each decision picks one errand, in order: repair a broken
-/// unit, wake a sleeping staff member, hold a start lever that waits for the player, pay the next pad of the progression
-/// it can afford, keep the stands supplied (see <see cref="Supply"/>), collect the fullest pile, buy upgrades once
-/// the progression is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never writes to the store.
+/// unit, wake a sleeping staff member, hold a start lever that waits for the player, take the bike its hire
+/// point offers (the hire point's pad is paid like any other), pay the next pad of the progression it can afford,
+/// keep the stands supplied (see <see cref="Supply"/>), collect the fullest pile, buy upgrades once the progression
+/// is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never
+/// writes to the store.
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
 {
@@ -33,7 +35,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// <summary>Bills lying in the piles above which collecting them beats fetching for a bare stand.</summary>
     public const int BillsBeforeSupply = 30;
 
-    public enum Errand { None, Repair, Wake, Lever, Pad, Pile, Booth, Touch, Upgrade, Fetch, Deliver, Trash }
+    public enum Errand { None, Repair, Wake, Lever, Bike, Pad, Pile, Booth, Touch, Upgrade, Fetch, Deliver, Trash }
 
     public Errand Current { get; private set; }
     /// <summary>Visitors let into the park by the gate since the bot came up.</summary>
@@ -59,6 +61,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private TicketRoom? booth;
     private Carry? carry;
     private TrashBin? bin;
+    private HireBike? bikeHire;
 
     private readonly List<CashStorage> piles = new();
     private readonly List<UnlockPos> pads = new();
@@ -186,6 +189,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         World.FindObjectsOfType(shelves, includeInactive: true);
         bin = World.FindObjectOfType<TrashBin>(includeInactive: true);
         booth = rooms?.GetRoom<TicketRoom>();
+        bikeHire = World.FindObjectOfType<HireBike>(includeInactive: true);
         shopping.Rescan(World);
         OrderPads();
     }
@@ -263,6 +267,13 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 return;
             }
 
+        // A bike on offer is faster rounds from then on: a second's wait in its zone, then the ad.
+        if (bikeHire != null && bikeHire.canClaim && !bikeHire.IsRiding && bikeHire.arenaCollider != null && bikeHire.SceneObject.ActiveInHierarchy)
+        {
+            Go(Errand.Bike, bikeHire, bikeHire.arenaCollider.Transform.Position, stand: true);
+            return;
+        }
+
         int cash = DataManager.Cash;
         int lying = 0;
         CashStorage? best = null;
@@ -301,7 +312,9 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         // Upgrades wait for the progression's pads, and for the cash lying about to be picked up; a walk to an
         // upgrade pad, once started, is not turned back by the bills that pile up meanwhile.
         bool walkingToShop = Current == Errand.Upgrade && target != null;
-        if (!padWaiting && (walkingToShop || best == null || lying < PilesWorthWalking) && shopping.PadWorthAWalk(cash) is { } upgradePad)
+        // With the stands' piles filling all day there is always something lying about: more in hand than in the
+        // piles is enough to go shopping.
+        if (!padWaiting && (walkingToShop || best == null || lying < PilesWorthWalking || lying < cash) && shopping.PadWorthAWalk(cash) is { } upgradePad)
         {
             Go(Errand.Upgrade, upgradePad, upgradePad.Transform.Position, stand: true);
             return;
@@ -501,6 +514,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             UnlockPos pad => pad.arenaCollider,
             CashStorage pile => pile.arenaCollider,
             TicketRoom room => room.arenaCollider,
+            HireBike hire => hire.arenaCollider,
             _ => null,
         };
         return zone != null && zone.isInside && left < 1.2f;

@@ -76,6 +76,17 @@ public sealed class ActionCue : Manager
         cue.LogPurchase(room.Type, room.priceData?.defaultValue ?? 0);
     }
 
+    /// <summary>Something bought on a pad that is neither a room nor staff (the bike hire) has just opened at <paramref name="at"/>.</summary>
+    public static void Opened(Vector3 at, string what, int price)
+    {
+        SoundEx.Play(SoundTable.Instance?.unlockRoom);
+        var cue = Current;
+        if (cue == null) return;
+        VfxManager.PlayAt(cue.GetManager<VfxManager>()?.confetti, at + new Vector3(0f, 1f, 0f));
+        cue.world?.Word(at + new Vector3(0f, cue.textLift + 1.5f, 0f), BuiltWord, cue.word, 1.4f);
+        cue.LogPurchase(what, price);
+    }
+
     /// <summary>A staff member has just been hired and set to work.</summary>
     public static void Hired(Staff staff)
     {

@@ -19,6 +19,9 @@ public static class ParkBuilder
     {
         public List<Manager> Managers { get; } = new();
 
+        /// <summary>The bike hire point and the drone, when the layout has a place for the hire.</summary>
+        public HireContent.Parts? Hires { get; init; }
+
         public CoasterBuilder.Parts Coaster => Attraction<CoasterAttraction>().Parts;
 
         /// <summary>The park's attraction of type <typeparamref name="T"/>.</summary>
@@ -76,10 +79,13 @@ public static class ParkBuilder
         avenue.Transform.Position = new Vector3(0f, 0f, layout.Park.Center.Z);
         var roomsParts = RoomsContent.Build(world, rooms, steps, avenue.Transform, 2f, visitorsAppear: stop + new Vector3(0f, 0f, 2.5f));
 
+        var hires = layout.Plots.TryGetValue(PlotNames.BikeHire, out var hirePlot) ? HireContent.Build(world, hirePlot, labels) : null;
+
         var (paths, nav) = BuildNav(world, layout);
-        // Rooms bring walls of their own when they are built.
+        // Rooms bring walls of their own when they are built, and so does the bike hire's stall.
         foreach (var room in rooms) nav.watched.Add(room.SceneObject);
         nav.watched.AddRange(supplies.Shelves);
+        if (hires != null) nav.watched.Add(hires.Hire.SceneObject);
 
         var upgradePads = world.Create("UpgradePads", active: false);
         UpgradePadBuilder.Gate(world, layout[PlotNames.GateUpgrade].At, upgradePads);
@@ -101,7 +107,10 @@ public static class ParkBuilder
 
         player.Cash.billsAtOnce = BillsAtOnce(world);
 
-        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble);
+        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble)
+        {
+            Hires = hires,
+        };
         // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
         parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, supplies.Storage, roomsParts.Unlocks]);

@@ -16,6 +16,7 @@ public static class PlotNames
     public const string ControllerStaff = "controllerStaff";
     public const string Receptionist = "receptionist";
     public const string Repairer = "repairer";
+    public const string BikeHire = "bikeHire";
     // The left side: two attractions still to come (their ground kept free) and the three stands.
     public const string BumperCars = "bumperCars";
     public const string ShootingGallery = "shootingGallery";
@@ -30,7 +31,7 @@ public static class PlotNames
     public static readonly IReadOnlyList<string> All =
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
-        ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+        ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
         IceCreamShelf, CanShelf, PaperShelf, TrashBin,
     ];
 
@@ -42,5 +43,5 @@ public static class PlotNames
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
 }

@@ -215,6 +215,7 @@ public sealed class World
         var flush = new AllocationMark(AllocationProbe);
         FlushDestroyed();
         flush.Report("destroy", null);
+        if (Time.FrameCount % Nursery.CheckFrames == 0) Nursery.Check();
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);

@@ -27,8 +27,9 @@ public sealed class MainScreenTests
         Assert.True(scene.Main.SceneObject.ActiveSelf);
         Assert.Same(scene.Player.Hud.Booster, scene.Main.x2Booster);
         // Offers whose subsystems are not in the park yet stay hidden.
-        foreach (var hidden in new[] { "ShopButton", "PetButton", "DroneButton", MainScreenBuilder.LoaderButtonName, MainScreenBuilder.BikeButtonName })
+        foreach (var hidden in new[] { MainScreenBuilder.PetButtonName, "DroneButton", MainScreenBuilder.LoaderButtonName, MainScreenBuilder.BikeButtonName })
             Assert.False(Shows(host, hidden), hidden);
+        Assert.True(Shows(host, MainScreenBuilder.ShopButtonName));
     }
 
     public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 1024, 768 } };
