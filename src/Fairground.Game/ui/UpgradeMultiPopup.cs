@@ -18,6 +18,8 @@ public sealed class UpgradeMultiPopup : UIPopup
     private int used;
     private readonly Action onUpgrade;
 
+    private readonly Dictionary<(string, string), string> placements = new();
+
     public UpgradeMultiPopup() => onUpgrade = OnUpgrade;
 
     /// <summary>The row of the last stat.</summary>
@@ -43,7 +45,7 @@ public sealed class UpgradeMultiPopup : UIPopup
         {
             var row = upgradeItems[i];
             string name = i < names.Length ? names[i] : "";
-            row.Init(tables[i], onUpgrade, UpgradeItem.PlacementPrefix + placement + "_" + name, null);
+            row.Init(tables[i], onUpgrade, PlacementOf(placement, name), null);
             var icon = row.Transform.ChildCount > 0 ? row.Transform.GetChild(0).SceneObject.GetComponent<Fairground.Runtime.UiImage>() : null;
             if (icon != null && i < images.Length) icon.Icon = images[i];
             var label = row.Transform.ChildCount > 1 ? row.Transform.GetChild(1).SceneObject.GetComponent<Fairground.Runtime.UiText>() : null;
@@ -51,6 +53,14 @@ public sealed class UpgradeMultiPopup : UIPopup
         }
         CalculatorUpgrade();
         return this;
+    }
+
+    // PERF: a row's ad placement is made the first time its pad opens the screen, not on every opening.
+    private string PlacementOf(string placement, string name)
+    {
+        if (!placements.TryGetValue((placement, name), out var made))
+            placements.Add((placement, name), made = UpgradeItem.PlacementPrefix + placement + "_" + name);
+        return made;
     }
 
     public void CalculatorUpgrade()
