@@ -18,14 +18,15 @@ public sealed class UpgradeMultiPopup : UIPopup
     private int used;
     private readonly Action onUpgrade;
 
-    private readonly Dictionary<(string, string), string> placements = new();
-
     public UpgradeMultiPopup() => onUpgrade = OnUpgrade;
 
     /// <summary>The row of the last stat.</summary>
     public UpgradeItem? LastUpgrade => used > 0 && used <= upgradeItems.Length ? upgradeItems[used - 1] : null;
 
-    /// <summary>Arguments: tables, names, icon names, require, placement, and optionally the heading.</summary>
+    /// <summary>
+    /// Arguments: tables, names, icon names, require, placement, and optionally the heading and the rows' ad
+    /// placements (<see cref="RowPlacements"/>, made by the pad ahead so an opening makes no text).
+    /// </summary>
     public override UIPopup Init(object[] param)
     {
         var tables = UpgradeRows.Param<UpgradeTable[]>(param, 0, Type) ?? Array.Empty<UpgradeTable>();
@@ -34,6 +35,7 @@ public sealed class UpgradeMultiPopup : UIPopup
         require = UpgradeRows.Param<int[]>(param, 3, Type) ?? Array.Empty<int>();
         string placement = UpgradeRows.Param<string>(param, 4, Type) ?? "";
         if (title != null && param.Length > 5 && param[5] is string heading && heading.Length > 0) title.Text = heading;
+        var placements = param.Length > 6 ? param[6] as string[] : null;
 
         if (tables.Length > upgradeItems.Length)
             World.Log.Warning($"{Type}: {tables.Length} stats for {upgradeItems.Length} rows; the rest are left out");
@@ -45,7 +47,7 @@ public sealed class UpgradeMultiPopup : UIPopup
         {
             var row = upgradeItems[i];
             string name = i < names.Length ? names[i] : "";
-            row.Init(tables[i], onUpgrade, PlacementOf(placement, name), null);
+            row.Init(tables[i], onUpgrade, placements != null && i < placements.Length ? placements[i] : RowPlacement(placement, name), null);
             var icon = row.Transform.ChildCount > 0 ? row.Transform.GetChild(0).SceneObject.GetComponent<Fairground.Runtime.UiImage>() : null;
             if (icon != null && i < images.Length) icon.Icon = images[i];
             var label = row.Transform.ChildCount > 1 ? row.Transform.GetChild(1).SceneObject.GetComponent<Fairground.Runtime.UiText>() : null;
@@ -55,13 +57,15 @@ public sealed class UpgradeMultiPopup : UIPopup
         return this;
     }
 
-    // PERF: a row's ad placement is made the first time its pad opens the screen, not on every opening.
-    private string PlacementOf(string placement, string name)
+    /// <summary>The ad placements of a pad's rows, one per stat name.</summary>
+    public static string[] RowPlacements(string placement, string[] names)
     {
-        if (!placements.TryGetValue((placement, name), out var made))
-            placements.Add((placement, name), made = UpgradeItem.PlacementPrefix + placement + "_" + name);
+        var made = new string[names.Length];
+        for (int i = 0; i < names.Length; i++) made[i] = RowPlacement(placement, names[i]);
         return made;
     }
+
+    private static string RowPlacement(string placement, string name) => UpgradeItem.PlacementPrefix + placement + "_" + name;
 
     public void CalculatorUpgrade()
     {
