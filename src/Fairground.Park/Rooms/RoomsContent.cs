@@ -6,8 +6,11 @@ namespace Fairground.Park;
 /// <summary>The managers of the rooms and visitors side: visitors, emoji bubbles, the room registry and the progression.</summary>
 public static class RoomsContent
 {
-    /// <summary>Visitor figures built while the park loads: a busy park has some thirty visitors out at once.</summary>
-    public const int VisitorFigures = 40;
+    /// <summary>
+    /// Visitor figures built while the park loads: with the stands open visitors stay longer, and a bot playing an
+    /// hour has up to 57 out at once.
+    /// </summary>
+    public const int VisitorFigures = 64;
 
     /// <summary>
     /// Tweens kept ready: a walking visitor runs a move and a turn, and the rides, staff, piles and screens a
