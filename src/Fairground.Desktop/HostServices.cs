@@ -94,14 +94,23 @@ internal sealed class HostServices : IDisposable
         }
     }
 
-    public World CreateWorld(HostOptions options, IAudioBackend audio) => new(new WorldOptions
+    /// <summary>
+    /// Where a headless run's clock starts, every run: the saved countdowns and the analytics stamps then follow
+    /// the simulated time, and the same seed and input leave the same store behind.
+    /// </summary>
+    public static readonly DateTime HeadlessStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The game's world. Headless it runs on its own clock and in lockstep with outside work, so it repeats exactly.</summary>
+    public World CreateWorld(HostOptions options, IAudioBackend audio, RunJournal? journal = null) => new(new WorldOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
         Log = Log,
         Store = Store,
         Audio = audio,
         DataFolder = DataFolder,
-        Clock = new SystemClock(),
+        Clock = options.Headless ? new VirtualClock(HeadlessStart) : new SystemClock(),
+        Lockstep = options.Headless,
+        Journal = journal,
     });
 
     public void Dispose()

@@ -1,0 +1,1 @@
+namespace Fairground.Runtime; public sealed class RunJournal { }
