@@ -25,6 +25,8 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool ShowHelp { get; init; }
+    /// <summary>The backup to put back as the store before the game starts (1 is the newest), or null.</summary>
+    public int? RestoreBackup { get; init; }
 
     public const string Usage =
         "Usage: Fairground [options]\n" +
@@ -37,6 +39,8 @@ public sealed record HostOptions
         "  --seconds N           with --headless: how many game seconds to run (default 60)\n" +
         "  --screenshot FILE     save the window as a PNG at FILE and quit (after --frames frames)\n" +
         "  --frames N            with --screenshot: how many frames to draw first (default 1)\n" +
+        "  --restore-backup N    put backup N back as the saved game before starting (1 is the newest of the three kept\n" +
+        "                        in backups/ in the data folder); the save it replaces is kept beside it\n" +
         "  --bench-render        measure the renderer and print frame times\n" +
         "  --help, -h            print this help";
 
@@ -99,6 +103,11 @@ public sealed record HostOptions
                     { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = f };
                     framesGiven = true;
+                    break;
+                case "--restore-backup":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var backup) || backup < 1)
+                    { error = "--restore-backup needs the number of a backup, 1 for the newest"; return null; }
+                    o = o with { RestoreBackup = backup };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))

@@ -65,8 +65,36 @@ internal sealed class HostServices : IDisposable
         else log.Error($"Cannot use the data folder {options.DataDir}: {folderError}; nothing will be saved this session");
         log.Info($"Fairground starting; data folder {folder ?? "(none)"}");
         if (options.Note != null) log.Warning(options.Note);
+        if (options.RestoreBackup is int number && !RestoreBackup(folder, number, log))
+        {
+            log.Dispose();
+            folderLock?.Dispose();
+            exitCode = RefusedExit;
+            return null;
+        }
         var store = PreferenceStores.OpenInFolder(folder, log);
+        // A restored store is already a backup: copying it again would only push an older one out.
+        if (folder != null && options.RestoreBackup == null && store is SqlitePreferenceStore saved) StoreBackups.Rotate(folder, saved, log);
         return new HostServices(folder, log, store, folderLock);
+    }
+
+    // Done with the folder locked and before the store is opened, so nothing else has the file.
+    private static bool RestoreBackup(string? folder, int number, Log log)
+    {
+        if (folder == null)
+        {
+            log.Error($"Cannot restore backup {number}: the data folder cannot be used; nothing was changed");
+            return false;
+        }
+        if (!StoreBackups.Restore(folder, number, DateTime.Now, out var keptAside, out var error))
+        {
+            log.Error(error!);
+            return false;
+        }
+        log.Info(keptAside == null
+            ? $"Restored backup {number} ({StoreBackups.PathOf(folder, number)}) as the saved game"
+            : $"Restored backup {number} ({StoreBackups.PathOf(folder, number)}) as the saved game; the one it replaced is kept at {keptAside}");
+        return true;
     }
 
     // Found before the window opens and the park is played, not after.
