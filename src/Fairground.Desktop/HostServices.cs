@@ -26,14 +26,21 @@ internal sealed class HostServices : IDisposable
     /// <summary>
     /// Opens the data folder, its log and its store. Returns null, with the exit code and one line on standard
     /// error, when the game must not start: another game holds the folder, or the screenshot could not be saved
-    /// where it was asked for. Nothing in the folder is touched then.
+    /// (or the report written) where it was asked for; nothing in the folder is touched then. A backup asked for
+    /// that cannot be restored refuses the start too, said in the log, with the saves left as they were.
     /// </summary>
     public static HostServices? Open(HostOptions options, out int exitCode)
     {
         exitCode = 0;
-        if (options.Screenshot != null && ScreenshotPathProblem(options.Screenshot) is { } problem)
+        if (options.Screenshot != null && OutputPathProblem(options.Screenshot) is { } problem)
         {
             Console.Error.WriteLine($"Cannot save the screenshot at {options.Screenshot}: {problem}");
+            exitCode = RefusedExit;
+            return null;
+        }
+        if (options.Report != null && OutputPathProblem(options.Report) is { } reportProblem)
+        {
+            Console.Error.WriteLine($"Cannot write the report at {options.Report}: {reportProblem}");
             exitCode = RefusedExit;
             return null;
         }
@@ -98,7 +105,7 @@ internal sealed class HostServices : IDisposable
     }
 
     // Found before the window opens and the park is played, not after.
-    private static string? ScreenshotPathProblem(string path)
+    private static string? OutputPathProblem(string path)
     {
         if (Directory.Exists(path)) return "that is a folder";
         string? dir = Path.GetDirectoryName(path);

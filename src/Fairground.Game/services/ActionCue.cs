@@ -217,6 +217,7 @@ public sealed class ActionCue : Manager
     private void LogPurchase(string what, int price, int level = -1)
     {
         double t = World.Time.UnscaledTimeSinceStart;
+        World.Journal?.Bought(t, what, price, level);
         int minutes = (int)(t / 60), seconds = (int)(t % 60);
         string at = $"{minutes}:{seconds:00}";
         World.Log.Info(level >= 0 ? $"Bought {what} level {level} for {price} at {at}" : $"Bought {what} for {price} at {at}");
