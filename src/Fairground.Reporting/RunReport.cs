@@ -16,6 +16,8 @@ public static class RunReport
     private const string FontName = "Fairground Sans";
     // The top of a plot over its highest value: the pads' names are written in what is left.
     private const double Headroom = 1.35;
+    // Before the start, so the names of the pads paid in the first seconds are not cut off at the edge.
+    private const double LeftRoom = 0.025;
 
     /// <summary>What the host knows of the run besides the journal.</summary>
     public sealed record RunInfo(double Seconds, int? Seed, string? ClosingLine);
@@ -211,7 +213,8 @@ public static class RunReport
         }
         double top = Math.Max(10, Math.Max(ys.DefaultIfEmpty(0).Max(), pads.Select(p => (double)p.Price).DefaultIfEmpty(0).Max()) * Headroom);
         MarkPads(plot, journal, top);
-        plot.Axes.SetLimitsY(0, top);
+        double span = Math.Max(1, xs.DefaultIfEmpty(0).Max());
+        plot.Axes.SetLimits(-span * LeftRoom, span, 0, top);
         plot.ShowLegend(Alignment.UpperRight);
         plot.SavePng(path, PlotWidth, PlotHeight);
     }
@@ -226,7 +229,7 @@ public static class RunReport
         foreach (var bar in bars.Bars) bar.Size = 0.8;
         double top = Math.Max(10, perMinute.DefaultIfEmpty(0).Max() * Headroom);
         MarkPads(plot, journal, top);
-        plot.Axes.SetLimitsY(0, top);
+        plot.Axes.SetLimits(-perMinute.Length * LeftRoom, perMinute.Length, 0, top);
         plot.SavePng(path, PlotWidth, PlotHeight);
     }
 }
