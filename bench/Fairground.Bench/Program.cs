@@ -17,6 +17,7 @@ public static class Program
         ("memory", "resident memory at each simulated hour of a long headless session with the real store", MemoryBench.Run),
         ("coaster", "a 12-wagon coaster running with riders while 200 visitors queue: frame cost, bytes per frame", CoasterBench.Run),
         ("hires", "the settled park on foot, then on the hired bike with the drone flying: frame cost, bytes per frame", HireBench.Run),
+        ("stand", "the ice-cream stand serving a queue of 40 while the player carries 20 items: frame cost, bytes per frame", StandBench.Run),
     };
 
     public static int Main(string[] args)

@@ -324,6 +324,22 @@ internal sealed class UiRenderer
                 Raylib.DrawCircleV(c + new Vector2(k * 0.38f, -k * 0.38f), k * 0.36f, T(220, 220, 228));
                 Raylib.DrawCircleV(c + new Vector2(k * 0.55f, -k * 0.55f), k * 0.17f, T(28, 36, 56));
                 break;
+            case "icecream":
+                // A cone with one scoop.
+                Tri(c + new Vector2(-k * 0.42f, -k * 0.05f), c + new Vector2(0f, k * 0.9f), c + new Vector2(k * 0.42f, -k * 0.05f), T(214, 150, 80));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.32f), k * 0.46f, T(255, 150, 185));
+                break;
+            case "paper":
+                // A roll seen from its end, with the loose sheet hanging down.
+                Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y - k * 0.05f, k * 0.55f, k * 0.85f), T(240, 240, 236));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.05f), k * 0.62f, T(250, 250, 248));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.05f), k * 0.22f, T(190, 150, 105));
+                break;
+            case "can":
+                var body = new Rectangle(c.X - k * 0.45f, c.Y - k * 0.75f, k * 0.9f, k * 1.5f);
+                Raylib.DrawRectangleRounded(body, 0.3f, 6, T(60, 140, 240));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - k * 0.45f, c.Y - k * 0.2f, k * 0.9f, k * 0.4f), T(235, 240, 250));
+                break;
             case "bike":
                 // Two wheels, the frame between them and the handlebar over the front one.
                 float tb = MathF.Max(1.5f, k * 0.13f);

@@ -66,6 +66,7 @@ public static class ParkBuilder
         var bus = BusStopBuilder.Build(world, new Vector3(layout.Road.StopX, 0f, layout.Road.Z), RoomsContent.Table(world, "BusAmountPath"),
             RoomsContent.Table(world, "BusTimePath"), roomsRoot);
 
+        var supplies = SuppliesBuilder.Build(world, layout);
         var attractions = new List<IAttraction>(AttractionList.All.Length);
         foreach (var build in AttractionList.All) attractions.Add(build(world, layout, roomsRoot));
         var coaster = Find<CoasterAttraction>(attractions).Parts;
@@ -83,6 +84,7 @@ public static class ParkBuilder
         var (paths, nav) = BuildNav(world, layout);
         // Rooms bring walls of their own when they are built, and so does the bike hire's stall.
         foreach (var room in rooms) nav.watched.Add(room.SceneObject);
+        nav.watched.AddRange(supplies.Shelves);
         if (hires != null) nav.watched.Add(hires.Hire.SceneObject);
 
         var upgradePads = world.Create("UpgradePads", active: false);
@@ -90,6 +92,7 @@ public static class ParkBuilder
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
         foreach (var attraction in attractions) attraction.BuildUpgradePad(world, layout, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
+        attractions.OfType<WaterMachineAttraction>().FirstOrDefault()?.Teach(world, tutorial, player.Carry, supplies.Storage);
         var trouble = tutorial.SceneObject.Add(new TroubleSpots());
         var hints = tutorial.SceneObject.Add(new TutorialHints
         {
@@ -110,7 +113,7 @@ public static class ParkBuilder
         };
         // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
-        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, roomsParts.Unlocks]);
+        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, supplies.Storage, roomsParts.Unlocks]);
         return parts;
     }
 
