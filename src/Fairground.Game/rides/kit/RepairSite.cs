@@ -23,6 +23,21 @@ public sealed class RepairSite : Component, IFrameUpdate
     public float standUp;
     /// <summary>Raised once per repair, after the site is sound again.</summary>
     public Action? onRepaired;
+
+    // Every site's repairs in one world, for whoever answers them all.
+    private sealed class Everywhere
+    {
+        public Action<RepairSite>? repaired;
+    }
+
+    /// <summary>
+    /// <paramref name="heard"/> hears every repair of every site in <paramref name="world"/>, just after the site's
+    /// own <see cref="onRepaired"/>; a repairer's repair still shows <see cref="IsUnderRepair"/> during the call. The
+    /// park's feedback listens here, so a new ride's repairs are answered without a line of its own.
+    /// </summary>
+    public static void ListenToAll(World world, Action<RepairSite> heard) => world.Statics<Everywhere>().repaired += heard;
+
+    public static void StopListeningToAll(World world, Action<RepairSite> heard) => world.Statics<Everywhere>().repaired -= heard;
     /// <summary>Raised each frame the site is broken and free, before the player's step (the coaster keeps its ring over the wagon).</summary>
     public Action? onWaiting;
 
@@ -77,7 +92,6 @@ public sealed class RepairSite : Component, IFrameUpdate
         progress?.UpdateProgress(PlayerProgress);
         if (PlayerProgress < 1f) return;
         Repaired();
-        SoundEx.Play(SoundTable.Instance?.fix, 1f);
         VibrateManager.Instance.Haptic(HapticTypes.Selection);
     }
 
@@ -97,5 +111,6 @@ public sealed class RepairSite : Component, IFrameUpdate
         progress?.UpdateProgress(0f);
         SetBroken(false);
         onRepaired?.Invoke();
+        World.Statics<Everywhere>().repaired?.Invoke(this);
     }
 }
