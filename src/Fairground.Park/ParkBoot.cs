@@ -85,6 +85,7 @@ public sealed class ParkBoot : IGameBoot
         var managers = BuildManagers(world, park);
         world.Create("GameManager").Add(new GameManager { managers = managers });
         if (Autoplay) bot = AutoplayBot.Attach(world, AutoplayReportEvery);
+        RunRecorder.Attach(world);
     }
 
     public IGameSession StartSession(World world) => new ParkSession(world, bot);

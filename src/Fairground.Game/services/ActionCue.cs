@@ -242,6 +242,7 @@ public sealed class ActionCue : Manager
     private void LogPurchase(string what, int price, int level = -1)
     {
         double t = World.Time.UnscaledTimeSinceStart;
+        World.Journal?.Bought(t, what, price, level);
         int minutes = (int)(t / 60), seconds = (int)(t % 60);
         if (level >= 0) World.Log.Info($"Bought {what} level {level} for {price} at {minutes}:{seconds:00}");
         else World.Log.Info($"Bought {what} for {price} at {minutes}:{seconds:00}");

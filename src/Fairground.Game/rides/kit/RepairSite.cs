@@ -57,6 +57,11 @@ public sealed class RepairSite : Component, IFrameUpdate
 
     public RepairSite() => finishTimed = FinishTimed;
 
+    private string? roomName;
+
+    // The room the unit stands in, for the run's record; found once, at the first repair.
+    private string RoomName => roomName ??= SceneObject.GetComponentInParent<Room>()?.Type ?? SceneObject.Name;
+
     /// <summary>Breaks the site (ring shown) or makes it sound again without a repair being reported.</summary>
     public void SetBroken(bool isBroken)
     {
@@ -101,6 +106,7 @@ public sealed class RepairSite : Component, IFrameUpdate
 
     private void Repaired()
     {
+        if (World.Journal is { } journal) journal.Repaired(Time.UnscaledTimeSinceStart, RoomName, byStaff: IsUnderRepair);
         PlayerProgress = 0f;
         progress?.UpdateProgress(0f);
         SetBroken(false);
