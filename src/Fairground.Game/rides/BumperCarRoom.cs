@@ -431,7 +431,6 @@ public sealed partial class BumperCarRoom : Room, IRepairSites, IPhysicsUpdate
         SaveData();
         SetBrokenWarning(dataBroken.brokenDict.Count > 0);
         this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, at, at, RewardSpread);
-        ActionCue.Repaired(at + new Vector3(0f, 1f, 0f), byStaff: car.IsFixing);
         World.Tweens.DelayedCall(RepairCheckDelay, checkAdd);
     }
 }
