@@ -25,7 +25,10 @@ public sealed class UpgradeTriggerMulti : UpgradePad
         placements = UpgradeMultiPopup.RowPlacements(placement, names);
     }
 
-    protected override void Open()
+    protected override void Open() => ShowScreen();
+
+    /// <summary>Opens the screen with this pad's stats (also how an upgrade's show-off brings it back).</summary>
+    public void ShowScreen()
     {
         arguments[0] = table;
         arguments[1] = names;
