@@ -17,7 +17,10 @@ public sealed class UpgradeTriggerMulti : UpgradePad
     // The screen's arguments, filled afresh at each opening into the one array.
     private readonly object[] arguments = new object[6];
 
-    protected override void Open()
+    protected override void Open() => UIManager.ShowPopup<UpgradeMultiPopup>(Arguments());
+
+    /// <summary>What the screen is opened with (also when an upgrade's show-off brings it back).</summary>
+    public object[] Arguments()
     {
         arguments[0] = table;
         arguments[1] = names;
@@ -25,6 +28,6 @@ public sealed class UpgradeTriggerMulti : UpgradePad
         arguments[3] = require;
         arguments[4] = placement;
         arguments[5] = title;
-        UIManager.ShowPopup<UpgradeMultiPopup>(arguments);
+        return arguments;
     }
 }

@@ -24,6 +24,14 @@ public sealed class UpgradeShowOff<TPopup> where TPopup : UIPopup
         showAgain = () => UIManager.ShowPopup<TPopup>(argument);
     }
 
+    /// <param name="arguments">What the screen is opened with again, asked for when it comes back (a multi-stat screen's pad has them).</param>
+    public UpgradeShowOff(Component owner, Func<object[]?> arguments, float asideSeconds)
+    {
+        this.owner = owner;
+        this.asideSeconds = asideSeconds;
+        showAgain = () => UIManager.ShowPopup<TPopup>(arguments() ?? []);
+    }
+
     /// <summary>The screen steps aside, and the camera looks at <paramref name="at"/>.</summary>
     public void Show(Vector3 at)
     {
