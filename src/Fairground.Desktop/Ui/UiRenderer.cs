@@ -310,6 +310,13 @@ internal sealed class UiRenderer
                 Raylib.DrawCircleV(c + new Vector2(k * 0.38f, -k * 0.38f), k * 0.36f, T(220, 220, 228));
                 Raylib.DrawCircleV(c + new Vector2(k * 0.55f, -k * 0.55f), k * 0.17f, T(28, 36, 56));
                 break;
+            case "target":
+                // A bullseye.
+                Raylib.DrawCircleV(c, k * 0.9f, T(230, 57, 70));
+                Raylib.DrawCircleV(c, k * 0.64f, T(255, 255, 255));
+                Raylib.DrawCircleV(c, k * 0.38f, T(230, 57, 70));
+                Raylib.DrawCircleV(c, k * 0.14f, T(255, 255, 255));
+                break;
             case "sound":
             case "music":
             case "vibrate":

@@ -19,6 +19,8 @@ public sealed class Gun : Component, IHandGun, ILateUpdate
 
     /// <summary>The models, one per gallery level. Each model's first child is its muzzle: a particle effect, with the flash as its first child.</summary>
     public SceneObject[] models = [];
+    /// <summary>Per model, its body (the part that turns red); the model's own renderer where none is given.</summary>
+    public MeshRenderer?[] bodies = [];
     public SceneObject? brokenMarker;
     /// <summary>The muzzle effect of the model shown.</summary>
     public ParticleEffect? particleSystem;
@@ -44,7 +46,7 @@ public sealed class Gun : Component, IHandGun, ILateUpdate
         shown = index;
         for (int i = 0; i < models.Length; i++) models[i].SetActive(i == index);
         var model = models[index];
-        renderer = model.GetComponent<MeshRenderer>();
+        renderer = index < bodies.Length && bodies[index] != null ? bodies[index] : model.GetComponent<MeshRenderer>();
         var muzzle = model.Transform.ChildCount > 0 ? model.Transform.GetChild(0) : null;
         particleSystem = muzzle?.SceneObject.GetComponent<ParticleEffect>();
         if (flash != null) flash.SetActive(false);

@@ -16,6 +16,8 @@ public static class PlotNames
     public const string ControllerStaff = "controllerStaff";
     public const string Receptionist = "receptionist";
     public const string Repairer = "repairer";
+    public const string ShootingGalleryUpgrade = "shootingGalleryUpgrade";
+    public const string RepairerShoot = "repairerShoot";
     // Attractions still to come: their ground is kept free, their pads are not in the progression yet.
     public const string BumperCars = "bumperCars";
     public const string ShootingGallery = "shootingGallery";
@@ -27,15 +29,16 @@ public static class PlotNames
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+        ShootingGalleryUpgrade, RepairerShoot,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
     public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
 
     /// <summary>Plots with a cash pile of their own.</summary>
-    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash];
+    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, ShootingGallery];
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerShoot];
 }
