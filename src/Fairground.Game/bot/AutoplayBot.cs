@@ -26,6 +26,11 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public const float StepOffTime = 0.8f;
     /// <summary>Bills left in all piles together below which the bot would rather spend than collect.</summary>
     public const int PilesWorthWalking = 6;
+    /// <summary>
+    /// Cash in hand this many times the bills lying about goes shopping anyway: with two rides filling their piles
+    /// the piles are never quite empty, and the upgrades would wait for ever.
+    /// </summary>
+    public const int CashOverLying = 5;
 
     public enum Errand { None, Repair, Wake, Lever, Pad, Pile, Booth, Touch, Upgrade }
 
@@ -283,7 +288,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         // Upgrades wait for the progression's pads, and for the cash lying about to be picked up; a walk to an
         // upgrade pad, once started, is not turned back by the bills that pile up meanwhile.
         bool walkingToShop = Current == Errand.Upgrade && target != null;
-        if (!padWaiting && (walkingToShop || best == null || lying < PilesWorthWalking) && shopping.PadWorthAWalk(cash) is { } upgradePad)
+        bool spend = best == null || lying < PilesWorthWalking || cash >= lying * CashOverLying;
+        if (!padWaiting && (walkingToShop || spend) && shopping.PadWorthAWalk(cash) is { } upgradePad)
         {
             Go(Errand.Upgrade, upgradePad, upgradePad.Transform.Position, stand: true);
             return;
