@@ -33,6 +33,13 @@ public sealed class ShootingGalleryAttraction : IAttraction
             ParkBuilder.ToLocal(plot, plot.Queue ?? []), ParkBuilder.ToLocal(plot, plot.Exit ?? []), plot.PileId));
     }
 
-    public void BuildUpgradePad(World world, ParkLayout layout, SceneObject upgradePads) =>
-        Parts.Room.upgradePad = UpgradePadBuilder.Multi(world, layout[PlotNames.ShootingGalleryUpgrade].At, Title, Placement, Stats, RequireTicket, upgradePads);
+    /// <summary>The pad shows with the gallery: nothing of a gallery not yet built is for sale.</summary>
+    public void BuildUpgradePad(World world, ParkLayout layout, SceneObject upgradePads)
+    {
+        var pad = UpgradePadBuilder.Multi(world, layout[PlotNames.ShootingGalleryUpgrade].At, Title, Placement, Stats, RequireTicket, upgradePads);
+        Parts.Room.upgradePad = pad;
+        var room = Parts.Room.SceneObject;
+        pad.SceneObject.SetActive(room.ActiveSelf);
+        (room.GetComponent<ShowWith>() ?? room.Add(new ShowWith())).others.Add(pad.SceneObject);
+    }
 }
