@@ -44,8 +44,8 @@ public sealed class ShootRoom : Room, IRepairSites
     public const float RiseTime = 0.5f;
     public const float DownTotal = KnockTime + DownTime + RiseTime;
     /// <summary>Seconds a shot's streak stays in the air.</summary>
-    public const float TracerTime = 0.06f;
-    public const float TracerWidth = 0.05f;
+    public const float TracerTime = 0.1f;
+    public const float TracerWidth = 0.07f;
 
     /// <summary>One shooting station.</summary>
     public sealed class DataShot
@@ -106,6 +106,8 @@ public sealed class ShootRoom : Room, IRepairSites
     public bool[] isBroken = [];
     /// <summary>Per target, the burst it gives when hit (optional).</summary>
     public ParticleEffect?[] hitEffects = [];
+    /// <summary>Level models each target has, its first children; the children after them are left alone.</summary>
+    public int targetLevels = 2;
     /// <summary>How far above its hinge a target is aimed at.</summary>
     public float aimHeight = 0.4f;
     /// <summary>Bills each shooter pays.</summary>
@@ -325,7 +327,7 @@ public sealed class ShootRoom : Room, IRepairSites
         for (int j = 0; j < shotPos.Length; j++)
         {
             var t = shotPos[j];
-            int models = t.ChildCount;
+            int models = Math.Min(targetLevels, t.ChildCount);
             for (int k = 0; k < models; k++) t.GetChild(k).SceneObject.SetActive(k == Math.Min(l, models - 1));
         }
     }

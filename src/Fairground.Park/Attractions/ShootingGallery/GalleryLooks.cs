@@ -14,7 +14,9 @@ internal static class GalleryLooks
 {
     public const int Levels = 3;
     /// <summary>A target's face stands this far above its hinge.</summary>
-    public const float AimHeight = 0.42f;
+    public const float AimHeight = 0.5f;
+    public const float GunScale = 1.6f;
+    public const float TargetScale = 1.25f;
 
     public static readonly Color MatColor = Color.Hex("#F4D35E");
     public static readonly Color LaneColor = Color.Hex("#E9D8B4");
@@ -64,29 +66,33 @@ internal static class GalleryLooks
         return booth;
     }
 
-    // Striped awning over the front: flat on the stall, scalloped on the booth, a deep canopy on the grand gallery.
+    // A striped valance hangs from the beam over the counter: the top stays open, so the camera sees the targets.
     private static void Awning(World world, SceneObject booth, Look look, int level)
     {
-        int strips = 12;
-        float w = BoothHalfWidth * 2f + 0.6f;
+        int strips = 14;
+        float w = BoothHalfWidth * 2f + 0.4f;
         float sw = w / strips;
-        float y = level == 2 ? 3.9f : 3.5f;
+        float y = BeamHeight(level);
         for (int k = 0; k < strips; k++)
         {
             float x = -w * 0.5f + sw * (k + 0.5f);
             var color = k % 2 == 0 ? look.Roof : look.StripeA;
-            Part(world, booth, "Awning", PrimitiveKind.Box, new(x, y, CounterZ + 1.3f), new(sw, 0.12f, 3.4f), color, new(-14f, 0f, 0f));
+            Part(world, booth, "Valance", PrimitiveKind.Box, new(x, y - 0.35f, CounterZ - 0.3f), new(sw, 0.55f, 0.06f), color, shadow: false);
             if (level >= 1)
-                Part(world, booth, "Scallop", PrimitiveKind.Cone, new(x, y - 0.65f, CounterZ - 0.35f), new(sw * 0.95f, 0.45f, 0.1f), color, new(180f, 0f, 0f), shadow: false);
+                Part(world, booth, "Scallop", PrimitiveKind.Cone, new(x, y - 0.78f, CounterZ - 0.3f), new(sw * 0.95f, 0.32f, 0.06f), color, new(180f, 0f, 0f), shadow: false);
         }
-        Part(world, booth, "Beam", PrimitiveKind.Box, new(0f, y - 0.3f, CounterZ - 0.25f), new(w, 0.3f, 0.2f), look.Trim);
+        Part(world, booth, "Beam", PrimitiveKind.Box, new(0f, y, CounterZ - 0.25f), new(w, 0.22f, 0.22f), look.Trim);
+        // Short slanted eaves over the back wall, out of the line from the camera to the targets.
+        Part(world, booth, "Eaves", PrimitiveKind.Box, new(0f, 3.35f, BackZ - 0.3f), new(w, 0.1f, 1.0f), look.Roof, new(-25f, 0f, 0f));
     }
+
+    private static float BeamHeight(int level) => level == 2 ? 3.7f : 3.3f;
 
     // Light bulbs along the beam and down the posts.
     private static void Bulbs(World world, SceneObject booth, int level)
     {
         var lit = new Material(Color.Hex(level == 2 ? "#FFE66D" : "#FFF8E1"), "Bulb") { Unlit = true };
-        float y = (level == 2 ? 3.9f : 3.5f) - 0.3f;
+        float y = BeamHeight(level) - 0.2f;
         int n = level == 2 ? 18 : 12;
         for (int k = 0; k < n; k++)
         {
@@ -101,9 +107,9 @@ internal static class GalleryLooks
     // The grand gallery's crown: a bullseye emblem over the middle and gold domes on towers at the corners.
     private static void Crown(World world, SceneObject booth, Look look)
     {
-        Part(world, booth, "Emblem", PrimitiveKind.Cylinder, new(0f, 4.75f, CounterZ - 0.1f), new(1.5f, 0.1f, 1.5f), look.Trim, new(90f, 0f, 0f));
-        Part(world, booth, "Emblem ring", PrimitiveKind.Cylinder, new(0f, 4.75f, CounterZ - 0.17f), new(1.0f, 0.1f, 1.0f), "#E63946", new(90f, 0f, 0f), shadow: false);
-        Part(world, booth, "Emblem eye", PrimitiveKind.Cylinder, new(0f, 4.75f, CounterZ - 0.23f), new(0.45f, 0.1f, 0.45f), "#FFFFFF", new(90f, 0f, 0f), shadow: false);
+        Part(world, booth, "Emblem", PrimitiveKind.Cylinder, new(0f, 4.45f, CounterZ - 0.1f), new(1.5f, 0.1f, 1.5f), look.Trim, new(90f, 0f, 0f));
+        Part(world, booth, "Emblem ring", PrimitiveKind.Cylinder, new(0f, 4.45f, CounterZ - 0.17f), new(1.0f, 0.1f, 1.0f), "#E63946", new(90f, 0f, 0f), shadow: false);
+        Part(world, booth, "Emblem eye", PrimitiveKind.Cylinder, new(0f, 4.45f, CounterZ - 0.23f), new(0.45f, 0.1f, 0.45f), "#FFFFFF", new(90f, 0f, 0f), shadow: false);
         foreach (float side in new[] { -1f, 1f })
         {
             Part(world, booth, "Tower", PrimitiveKind.Cylinder, new(side * (BoothHalfWidth + 0.1f), 2.4f, CounterZ + 0.4f), new(0.7f, 4.8f, 0.7f), look.StripeA);
@@ -124,6 +130,7 @@ internal static class GalleryLooks
         target.Transform.LocalPosition = new Vector3(x, -0.3f, 0f);
         // Local +x looks away from the shooters, so a turn about local z tips the face backward.
         target.Transform.LocalRotation = MathEx.Yaw(-90f);
+        target.Transform.LocalScale = new Vector3(TargetScale);
         for (int l = 0; l < Levels; l++) TargetModel(world, target, l);
         var burst = world.Create("Hit", target);
         burst.Transform.LocalPosition = new Vector3(-0.1f, AimHeight, 0f);
@@ -177,6 +184,8 @@ internal static class GalleryLooks
     public static Gun Gun(World world, SceneObject rest)
     {
         var obj = world.Create("Gun", rest);
+        // A size bigger than life, so a gun reads from the follow camera, on the counter and in a hand.
+        obj.Transform.LocalScale = new Vector3(GunScale);
         var models = new SceneObject[Levels];
         var bodies = new MeshRenderer[Levels];
         for (int l = 0; l < Levels; l++) (models[l], bodies[l]) = GunModel(world, obj, l);
@@ -213,7 +222,7 @@ internal static class GalleryLooks
             SecondColor = Color.Hex("#FF8C42"),
         });
         var flash = world.Create("Flash", muzzle, active: false);
-        Part(world, flash, "Glow", PrimitiveKind.Sphere, Vector3.Zero, new(0.2f), new Material(Color.Hex("#FFF3B0"), "Muzzle flash") { Unlit = true }, shadow: false);
+        Part(world, flash, "Glow", PrimitiveKind.Sphere, Vector3.Zero, new(0.26f), new Material(Color.Hex("#FFF3B0"), "Muzzle flash") { Unlit = true }, shadow: false);
         Part(world, flash, "Spike", PrimitiveKind.Cone, new(0f, 0f, 0.14f), new(0.12f, 0.3f, 0.12f), new Material(Color.Hex("#FFD166"), "Muzzle spike") { Unlit = true }, new(90f, 0f, 0f), shadow: false);
 
         // Each gun has its own body material: one turns red without the others.

@@ -39,7 +39,7 @@ public static class ShootingGalleryBuilder
     public static readonly Vector3[] QueuePoints = [new(12.5f, 0f, 0f), new(9f, 0f, -1.2f), new(7.6f, 0f, -3.3f), new(6.1f, 0f, -3.3f)];
     public static readonly Vector3[] ExitPoints = [new(-6.5f, 0f, -3.3f), new(-8.6f, 0f, -4.4f), new(-8.8f, 0f, -6.5f)];
     public static readonly Vector3 PileCorner = new(8.2f, 0f, -6.2f);
-    public static readonly Vector3 SignPosition = new(0f, 5.2f, 0.6f);
+    public static readonly Vector3 SignPosition = new(-3.2f, 4.5f, -1.5f);
     public static readonly Vector3 UpgradeView = new(0f, 1.6f, 1f);
 
     public sealed record Parts(ShootRoom Room, CashStorage Pile, PathMove Queue, PathMove Exit, SceneObject[] Levels, Gun[] Guns, Transform[] Targets);
@@ -91,7 +91,8 @@ public static class ShootingGalleryBuilder
             dataShots = stations,
             shotPos = targets,
             hitEffects = hits,
-            aimHeight = GalleryLooks.AimHeight,
+            aimHeight = GalleryLooks.AimHeight * GalleryLooks.TargetScale,
+            targetLevels = GalleryLooks.Levels,
             shotTime = ShotTime,
             cashStorage = pile,
             levelModel = levels,
