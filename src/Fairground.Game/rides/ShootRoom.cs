@@ -70,9 +70,10 @@ public sealed class ShootRoom : Room, IRepairSites
         /// <summary>The streak of a shot, from the muzzle to the target hit.</summary>
         public Transform? tracer;
 
+        /// <summary>What the gun rests on between shooters.</summary>
+        public Transform? gunRest;
         internal int index;
         internal float tracerLeft;
-        internal Transform? gunRest;
         // PERF: the station's own steps, made once with it, so a turn allocates nothing.
         internal Action arrived = null!, endTurn = null!, shot = null!;
         private RepairSite? site;
