@@ -15,6 +15,7 @@ public static class Program
         ("visitors", "N visitors walking, queueing and paying: frame cost, growth per visitor, allocations", VisitorBench.Run),
         ("park", "the whole park headless with the bot: simulated seconds per second, bytes per frame", ParkBench.Run),
         ("coaster", "a 12-wagon coaster running with riders while 200 visitors queue: frame cost, bytes per frame", CoasterBench.Run),
+        ("gallery", "a full shooting gallery, four stations shooting with the queue kept full: frame cost, bytes per frame", GalleryBench.Run),
     };
 
     public static int Main(string[] args)
