@@ -14,7 +14,10 @@ public static class Program
         ("people", "path lookups, visitor figure builds and a frame of posing a crowd", PeopleBench.Run),
         ("visitors", "N visitors walking, queueing and paying: frame cost, growth per visitor, allocations", VisitorBench.Run),
         ("park", "the whole park headless with the bot: simulated seconds per second, bytes per frame", ParkBench.Run),
+        ("memory", "resident memory at each simulated hour of a long headless session with the real store", MemoryBench.Run),
         ("coaster", "a 12-wagon coaster running with riders while 200 visitors queue: frame cost, bytes per frame", CoasterBench.Run),
+        ("hires", "the settled park on foot, then on the hired bike with the drone flying: frame cost, bytes per frame", HireBench.Run),
+        ("stand", "the ice-cream stand serving a queue of 40 while the player carries 20 items: frame cost, bytes per frame", StandBench.Run),
         ("gallery", "a full shooting gallery, four stations shooting with the queue kept full: frame cost, bytes per frame", GalleryBench.Run),
     };
 

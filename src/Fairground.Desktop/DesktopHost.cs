@@ -21,7 +21,8 @@ public static class DesktopHost
 
     public static int Run(HostOptions options, Func<GameSettings, IGameBoot> game)
     {
-        using var services = HostServices.Open(options);
+        using var services = HostServices.Open(options, out int refused);
+        if (services == null) return refused;
         var log = services.Log;
         if (!HasDisplay())
         {
@@ -189,16 +190,19 @@ public static class DesktopHost
     /// <summary>No window: the world runs with fixed 1/60 s steps as fast as the machine allows.</summary>
     public static int RunHeadless(HostOptions options, Func<GameSettings, IGameBoot> boot)
     {
-        using var services = HostServices.Open(options);
+        using var services = HostServices.Open(options, out int refused);
+        if (services == null) return refused;
         // Progress lines every ten seconds of play: a headless run is read from its log.
         var settings = Settings(options) with { AutoplayReportEvery = 10f };
-        var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend()));
+        var journal = options.Report != null ? new RunJournal(options.Seconds) : null;
+        var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend(), journal));
         var watch = Stopwatch.StartNew();
         const float step = 1f / 60f;
         long frames = (long)Math.Ceiling(options.Seconds / step);
         for (long i = 0; i < frames; i++) game.World.Step(step);
         services.Log.Info($"Headless run: {options.Seconds:0.##} s of game time in {watch.Elapsed.TotalSeconds:0.00} s ({frames} frames)");
-        if (game.Session.ClosingSummary() is { } summary) services.Log.Info(summary);
-        return 0;
+        var summary = game.Session.ClosingSummary();
+        if (summary != null) services.Log.Info(summary);
+        return journal == null ? 0 : RunReportWriter.Write(journal, options, summary, services.Log);
     }
 }

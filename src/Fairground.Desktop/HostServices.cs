@@ -5,11 +5,17 @@ namespace Fairground.Desktop;
 /// <summary>What every way of running the game shares: the data folder, the log and the preference store.</summary>
 internal sealed class HostServices : IDisposable
 {
-    private HostServices(string? dataFolder, Log log, IPreferenceStore store)
+    /// <summary>Exit code when the start is refused before anything runs (the folder is another game's, a bad screenshot path).</summary>
+    public const int RefusedExit = 3;
+
+    private readonly DataFolderLock? folderLock;
+
+    private HostServices(string? dataFolder, Log log, IPreferenceStore store, DataFolderLock? folderLock)
     {
         DataFolder = dataFolder;
         Log = log;
         Store = store;
+        this.folderLock = folderLock;
     }
 
     /// <summary>Null when the data folder cannot be created; the game then runs without saving.</summary>
@@ -17,38 +23,136 @@ internal sealed class HostServices : IDisposable
     public Log Log { get; }
     public IPreferenceStore Store { get; }
 
-    public static HostServices Open(HostOptions options)
+    /// <summary>
+    /// Opens the data folder, its log and its store. Returns null, with the exit code and one line on standard
+    /// error, when the game must not start: another game holds the folder, or the screenshot could not be saved
+    /// (or the report written) where it was asked for; nothing in the folder is touched then. A backup asked for
+    /// that cannot be restored refuses the start too, said in the log, with the saves left as they were.
+    /// </summary>
+    public static HostServices? Open(HostOptions options, out int exitCode)
     {
-        var log = new Log(toConsole: true, capture: false);
+        exitCode = 0;
+        if (options.Screenshot != null && OutputPathProblem(options.Screenshot) is { } problem)
+        {
+            Console.Error.WriteLine($"Cannot save the screenshot at {options.Screenshot}: {problem}");
+            exitCode = RefusedExit;
+            return null;
+        }
+        if (options.Report != null && OutputPathProblem(options.Report) is { } reportProblem)
+        {
+            Console.Error.WriteLine($"Cannot write the report at {options.Report}: {reportProblem}");
+            exitCode = RefusedExit;
+            return null;
+        }
         string? folder = options.DataDir;
+        string? folderError = null;
+        DataFolderLock? folderLock = null;
         try
         {
             Directory.CreateDirectory(folder);
-            log.OpenFile(Path.Combine(folder, "fairground.log"));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            log.Error($"Cannot use the data folder {folder}: {e.Message}; nothing will be saved this session");
+            folderError = e.Message;
             folder = null;
         }
+        if (folder != null)
+        {
+            var outcome = DataFolderLock.TryTake(folder, out folderLock, out _);
+            if (outcome == DataFolderLock.Outcome.HeldByAnother)
+            {
+                Console.Error.WriteLine($"Another Fairground is already running on the data folder {folder}; close it first, or start this one with another --data-dir");
+                exitCode = RefusedExit;
+                return null;
+            }
+        }
+
+        var log = new Log(toConsole: true, capture: false);
+        if (folder != null) log.OpenFile(Path.Combine(folder, "fairground.log"));
+        else log.Error($"Cannot use the data folder {options.DataDir}: {folderError}; nothing will be saved this session");
         log.Info($"Fairground starting; data folder {folder ?? "(none)"}");
+        if (options.Note != null) log.Warning(options.Note);
+        if (options.RestoreBackup is int number && !RestoreBackup(folder, number, log))
+        {
+            log.Dispose();
+            folderLock?.Dispose();
+            exitCode = RefusedExit;
+            return null;
+        }
         var store = PreferenceStores.OpenInFolder(folder, log);
-        return new HostServices(folder, log, store);
+        // A restored store is already a backup: copying it again would only push an older one out.
+        if (folder != null && options.RestoreBackup == null && store is SqlitePreferenceStore saved) StoreBackups.Rotate(folder, saved, log);
+        return new HostServices(folder, log, store, folderLock);
     }
 
-    public World CreateWorld(HostOptions options, IAudioBackend audio) => new(new WorldOptions
+    // Done with the folder locked and before the store is opened, so nothing else has the file.
+    private static bool RestoreBackup(string? folder, int number, Log log)
+    {
+        if (folder == null)
+        {
+            log.Error($"Cannot restore backup {number}: the data folder cannot be used; nothing was changed");
+            return false;
+        }
+        if (!StoreBackups.Restore(folder, number, DateTime.Now, out var keptAside, out var error))
+        {
+            log.Error(error!);
+            return false;
+        }
+        log.Info(keptAside == null
+            ? $"Restored backup {number} ({StoreBackups.PathOf(folder, number)}) as the saved game"
+            : $"Restored backup {number} ({StoreBackups.PathOf(folder, number)}) as the saved game; the one it replaced is kept at {keptAside}");
+        return true;
+    }
+
+    // Found before the window opens and the park is played, not after.
+    private static string? OutputPathProblem(string path)
+    {
+        if (Directory.Exists(path)) return "that is a folder";
+        string? dir = Path.GetDirectoryName(path);
+        if (string.IsNullOrEmpty(dir)) return "no folder in the path";
+        // The folders that do not exist yet are made when the picture is saved; the nearest one that does must take a file.
+        while (!Directory.Exists(dir))
+        {
+            if (File.Exists(dir)) return $"{dir} is a file, not a folder";
+            dir = Path.GetDirectoryName(dir);
+            if (string.IsNullOrEmpty(dir)) return "no folder of the path exists";
+        }
+        string probe = Path.Combine(dir, $".fairground-probe-{Environment.ProcessId}");
+        try
+        {
+            using (File.Create(probe, 1, FileOptions.DeleteOnClose)) { }
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"{dir} cannot be written ({e.Message})";
+        }
+    }
+
+    /// <summary>
+    /// Where a headless run's clock starts, every run: the saved countdowns and the analytics stamps then follow
+    /// the simulated time, and the same seed and input leave the same store behind.
+    /// </summary>
+    public static readonly DateTime HeadlessStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The game's world. Headless it runs on its own clock and in lockstep with outside work, so it repeats exactly.</summary>
+    public World CreateWorld(HostOptions options, IAudioBackend audio, RunJournal? journal = null) => new(new WorldOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
         Log = Log,
         Store = Store,
         Audio = audio,
         DataFolder = DataFolder,
-        Clock = new SystemClock(),
+        Clock = options.Headless ? new VirtualClock(HeadlessStart) : new SystemClock(),
+        Lockstep = options.Headless,
+        Journal = journal,
     });
 
     public void Dispose()
     {
         (Store as IDisposable)?.Dispose();
         Log.Dispose();
+        // Last: the folder is free only once the store has closed its file.
+        folderLock?.Dispose();
     }
 }

@@ -97,7 +97,7 @@ public sealed class WindowSmokeTests : IDisposable
         return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
-    private static string FindGame()
+    internal static string FindGame()
     {
         // The test build copies the game beside itself; fall back to the game project's own output.
         var here = AppContext.BaseDirectory;

@@ -12,7 +12,7 @@ namespace Fairground.Desktop;
 internal sealed class DesktopInput
 {
     /// <summary>One frame of what the devices said, before any of the rules here.</summary>
-    public readonly record struct Devices(Vector2 Pointer, bool Down, bool Pressed, bool Released, Vector2 Keys, Vector2 Pad, bool KeyC);
+    public readonly record struct Devices(Vector2 Pointer, bool Down, bool Pressed, bool Released, Vector2 Keys, Vector2 Pad, bool KeyC, int PageTurn = 0);
 
     private readonly VirtualJoystick stick = new();
     private bool pressOnUi;
@@ -50,7 +50,17 @@ internal sealed class DesktopInput
         var pad = Vector2.Zero;
         if (Raylib.IsGamepadAvailable(0))
             pad = AxisMixer.Gamepad(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY));
-        return new Devices(Raylib.GetMousePosition(), down, pressed, released, keys, pad, Raylib.IsKeyPressed(KeyboardKey.C));
+        return new Devices(Raylib.GetMousePosition(), down, pressed, released, keys, pad, Raylib.IsKeyPressed(KeyboardKey.C), PageKeys());
+    }
+
+    // The walking keys turn pages too: a paged screen blocks walking while it is open.
+    private static int PageKeys()
+    {
+        bool back = Raylib.IsKeyPressed(KeyboardKey.Left) || Raylib.IsKeyPressed(KeyboardKey.A) ||
+            Raylib.IsKeyPressed(KeyboardKey.Q) || Raylib.IsKeyPressed(KeyboardKey.PageUp);
+        bool forward = Raylib.IsKeyPressed(KeyboardKey.Right) || Raylib.IsKeyPressed(KeyboardKey.D) ||
+            Raylib.IsKeyPressed(KeyboardKey.E) || Raylib.IsKeyPressed(KeyboardKey.PageDown);
+        return (forward ? 1 : 0) - (back ? 1 : 0);
     }
 
     /// <summary>
@@ -90,6 +100,7 @@ internal sealed class DesktopInput
 
         var axes = playAllowed ? AxisMixer.Strongest(stick.Axes, devices.Keys, devices.Pad) : Vector2.Zero;
         input.SetKeyPressed('C', devices.KeyC);
+        input.PageTurn = devices.PageTurn;
         input.SetAxes(axes.X, axes.Y);
     }
 }

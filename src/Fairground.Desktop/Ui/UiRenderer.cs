@@ -282,6 +282,20 @@ internal sealed class UiRenderer
             case "star":
                 DrawStar(c, k * 0.9f, T(255, 210, 60));
                 break;
+            case "hat":
+                // A top hat: crown, band and brim, in the tint (white by default).
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.48f, c.Y - k * 0.72f, k * 0.96f, k * 1.0f), 0.2f, 6, T(255, 255, 255));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - k * 0.48f, c.Y + k * 0.02f, k * 0.96f, k * 0.2f), T(200, 60, 70));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.9f, c.Y + k * 0.24f, k * 1.8f, k * 0.26f), 0.8f, 8, T(255, 255, 255));
+                Raylib.DrawRectangleRoundedLinesEx(new Rectangle(c.X - k * 0.9f, c.Y + k * 0.24f, k * 1.8f, k * 0.26f), 0.8f, 8, MathF.Max(1f, k * 0.05f), new RColor(0, 0, 0, 90));
+                break;
+            case "paw":
+                Raylib.DrawCircleV(c + new Vector2(0f, k * 0.28f), k * 0.42f, T(255, 255, 255));
+                Raylib.DrawCircleV(c + new Vector2(-k * 0.62f, -k * 0.12f), k * 0.2f, T(255, 255, 255));
+                Raylib.DrawCircleV(c + new Vector2(-k * 0.25f, -k * 0.5f), k * 0.2f, T(255, 255, 255));
+                Raylib.DrawCircleV(c + new Vector2(k * 0.25f, -k * 0.5f), k * 0.2f, T(255, 255, 255));
+                Raylib.DrawCircleV(c + new Vector2(k * 0.62f, -k * 0.12f), k * 0.2f, T(255, 255, 255));
+                break;
             case "ticket":
                 // A ticket with notched ends and a dashed tear line.
                 var stub = new Rectangle(c.X - k * 0.9f, c.Y - k * 0.5f, k * 1.8f, k);
@@ -316,6 +330,41 @@ internal sealed class UiRenderer
                 Raylib.DrawCircleV(c, k * 0.64f, T(255, 255, 255));
                 Raylib.DrawCircleV(c, k * 0.38f, T(230, 57, 70));
                 Raylib.DrawCircleV(c, k * 0.14f, T(255, 255, 255));
+                break;
+            case "icecream":
+                // A cone with one scoop.
+                Tri(c + new Vector2(-k * 0.42f, -k * 0.05f), c + new Vector2(0f, k * 0.9f), c + new Vector2(k * 0.42f, -k * 0.05f), T(214, 150, 80));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.32f), k * 0.46f, T(255, 150, 185));
+                break;
+            case "paper":
+                // A roll seen from its end, with the loose sheet hanging down.
+                Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y - k * 0.05f, k * 0.55f, k * 0.85f), T(240, 240, 236));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.05f), k * 0.62f, T(250, 250, 248));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.05f), k * 0.22f, T(190, 150, 105));
+                break;
+            case "can":
+                var body = new Rectangle(c.X - k * 0.45f, c.Y - k * 0.75f, k * 0.9f, k * 1.5f);
+                Raylib.DrawRectangleRounded(body, 0.3f, 6, T(60, 140, 240));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - k * 0.45f, c.Y - k * 0.2f, k * 0.9f, k * 0.4f), T(235, 240, 250));
+                break;
+            case "bike":
+                // Two wheels, the frame between them and the handlebar over the front one.
+                float tb = MathF.Max(1.5f, k * 0.13f);
+                var back = c + new Vector2(-k * 0.5f, k * 0.25f);
+                var ahead = c + new Vector2(k * 0.5f, k * 0.25f);
+                Raylib.DrawRing(back, k * 0.24f, k * 0.38f, 0f, 360f, 20, T(255, 255, 255));
+                Raylib.DrawRing(ahead, k * 0.24f, k * 0.38f, 0f, 360f, 20, T(255, 255, 255));
+                var crank = c + new Vector2(-k * 0.05f, k * 0.25f);
+                var seat = c + new Vector2(-k * 0.22f, -k * 0.3f);
+                var head = c + new Vector2(k * 0.32f, -k * 0.3f);
+                Raylib.DrawLineEx(back, crank, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(crank, head, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(back, seat, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(seat, head, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(crank, seat, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(head, ahead, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(head, c + new Vector2(k * 0.25f, -k * 0.55f), tb, T(255, 255, 255));
+                Raylib.DrawLineEx(seat + new Vector2(-k * 0.14f, -k * 0.06f), seat + new Vector2(k * 0.12f, -k * 0.06f), tb, T(255, 255, 255));
                 break;
             case "sound":
             case "music":

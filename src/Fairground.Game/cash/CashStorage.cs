@@ -35,8 +35,8 @@ public sealed class CashStorage : Component, IFrameUpdate
     private int hidden;    // saved bills beyond what the grid shows
     private int inFlight;  // cash on its way to a collector, not yet added
 
-    /// <summary>What the pile still owes the balance; equals the saved count.</summary>
-    public int Count => cashes.Count + hidden + inFlight;
+    /// <summary>What the pile still owes the balance; equals the saved count. Held at the int maximum, never wrapped.</summary>
+    public int Count => (int)Math.Min(int.MaxValue, (long)cashes.Count + hidden + inFlight);
 
     /// <summary>Bills the grid shows at most.</summary>
     public int Capacity => Math.Max(1, sizeStorage.x) * Math.Max(1, sizeStorage.z) * Math.Max(1, maxLayers);
@@ -64,11 +64,12 @@ public sealed class CashStorage : Component, IFrameUpdate
     public void AddFly(Vector3 from)
     {
         EnsureLoaded();
-        if (cashes.Count >= Capacity || _cashManager == null) hidden++;
+        if (Count == int.MaxValue) return; // full to the last bill a count can hold: more is not kept
+        if (cashes.Count >= Capacity || _cashManager == null) Hide(1);
         else
         {
             var bill = _cashManager.Spawn(from, Quaternion.Identity, Transform);
-            if (bill == null) hidden++;
+            if (bill == null) Hide(1);
             else
             {
                 int k = cashes.Count;
@@ -81,9 +82,31 @@ public sealed class CashStorage : Component, IFrameUpdate
 
     public void AddManyFly(int amount, Vector3 from)
     {
-        for (int i = 0; i < amount; i++) AddFly(from);
+        EnsureLoaded();
+        // The bills the grid can still show fly one by one; the rest join the hidden count in one go (a saved ATM
+        // of a billion would otherwise take a billion steps).
+        int i = 0;
+        for (; i < amount; i++)
+        {
+            int shown = cashes.Count;
+            AddFly(from);
+            if (cashes.Count == shown)
+            {
+                i++;
+                break;
+            }
+        }
+        if (i < amount)
+        {
+            Hide(amount - i);
+            Save();
+        }
         ActionCue.Paid(this, from, amount);
     }
+
+    // A pile holds at most the int maximum in all (shown, hidden and in flight): more bills than that are not
+    // kept, and nothing wraps round to a debt.
+    private void Hide(int bills) => hidden += Math.Min(bills, int.MaxValue - Count);
 
     public void Save() => World.Store.SetInt(id, Count);
 
@@ -131,13 +154,14 @@ public sealed class CashStorage : Component, IFrameUpdate
 
     private void Place()
     {
+        if (Count == int.MaxValue) return;
         if (cashes.Count >= Capacity || _cashManager == null)
         {
-            hidden++;
+            Hide(1);
             return;
         }
         var bill = _cashManager.Spawn(SlotPosition(cashes.Count), Quaternion.Identity, Transform);
-        if (bill == null) hidden++;
+        if (bill == null) Hide(1);
         else cashes.Add(bill);
     }
 

@@ -26,10 +26,13 @@ public static class DataManager
     // Public fields and compact text: the stored form of every record is its own public data, nothing more.
     private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
 
+    private const int HandlersAtOnce = 32;
+
     private sealed class State
     {
-        public readonly ActionList OnCashChange = new();
-        public readonly ActionList OnRealCashChange = new();
+        // Room for the HUD and every row of the longest upgrade screen, so opening a screen never grows them.
+        public readonly ActionList OnCashChange = new(HandlersAtOnce);
+        public readonly ActionList OnRealCashChange = new(HandlersAtOnce);
     }
 
     private static State Current => World.Current.Statics<State>();
@@ -98,7 +101,7 @@ public static class DataManager
         }
         catch (JsonException e)
         {
-            Log.Warning($"Cannot read the record at \"{path}\" as {typeof(T).Name}: {e.Message}");
+            Log.Warning($"Cannot read the record at \"{path}\" as {typeof(T).Name}: {Log.Quote(e.Message)}");
             return null;
         }
     }
@@ -108,10 +111,14 @@ public static class DataManager
 
     internal static string ToJson<T>(T data) => JsonSerializer.Serialize(data, RecordJson);
 
-    /// <summary>Starts a countdown of <paramref name="cd"/> seconds at <paramref name="path"/>, or resumes the saved one.</summary>
+    /// <summary>
+    /// Starts a countdown of <paramref name="cd"/> seconds at <paramref name="path"/>, or resumes the saved one.
+    /// A saved end further away than <paramref name="cd"/> (a clock set back, a file edited to the year 9999) is
+    /// held to <paramref name="cd"/> from now and logged: the game never grants more than one full countdown.
+    /// </summary>
     public static void CreateSaveTime(int cd, string path, Action<float>? onUpdate = null, Action? onComplete = null)
     {
-        if (Store.HasKey(path) && TryReadEnd(path, out _)) LoadTime(path, onUpdate, onComplete);
+        if (Store.HasKey(path) && TryReadEnd(path, out _)) Resume(path, onUpdate, onComplete, Math.Max(0, cd));
         else SaveTime(cd, path, onUpdate, onComplete);
     }
 
@@ -127,15 +134,23 @@ public static class DataManager
     /// Resumes the countdown saved at <paramref name="path"/>. One whose end has passed completes before this
     /// returns. Text that is not a saved moment is logged and treated as no countdown at all.
     /// </summary>
-    public static void LoadTime(string path, Action<float>? f = null, Action? onComplete = null)
+    public static void LoadTime(string path, Action<float>? f = null, Action? onComplete = null) => Resume(path, f, onComplete, null);
+
+    private static void Resume(string path, Action<float>? f, Action? onComplete, int? longest)
     {
         if (!TryReadEnd(path, out var end))
         {
-            Log.Warning($"No countdown at \"{path}\": \"{Store.GetString(path, "")}\" is not a saved moment");
+            Log.Warning($"No countdown at \"{path}\": \"{Log.Quote(Store.GetString(path, ""))}\" is not a saved moment");
             return;
         }
         Log.Info($"Countdown \"{path}\" ends at {end.ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)}");
         float left = (float)(end - LocalNow()).TotalSeconds;
+        if (longest is int cap && left > cap)
+        {
+            Log.Warning($"Countdown \"{path}\" had {left:0} s left, more than the {cap} s it lasts; it runs {cap} s from now");
+            left = cap;
+            Store.SetString(path, LocalNow().AddSeconds(cap).ToBinary().ToString(CultureInfo.InvariantCulture));
+        }
         if (left <= 0f)
         {
             f?.Invoke(0f);

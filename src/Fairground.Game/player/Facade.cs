@@ -8,4 +8,6 @@ public sealed class Facade : Component
     public Animator? animator;
     public Character? character;
     public Movement? movement;
+    public Cap? cap;
+    public Pet? pet;
 }

@@ -497,14 +497,12 @@ public sealed class ShootRoom : Room, IRepairSites
     private void OnFix(int index)
     {
         var station = dataShots[index];
-        bool byStaff = station.isFixing;
         wear.Fix(index);
         Save();
         station.gun?.ChangeColor(false);
         station.onFix?.Invoke();
         var at = station.shotPos != null ? station.shotPos.Position : Transform.Position;
         this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, at, at, RewardRadius);
-        ActionCue.Repaired(at + new Vector3(0f, 1.5f, 0f), byStaff);
         CheckAdd();
     }
 

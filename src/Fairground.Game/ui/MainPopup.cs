@@ -5,7 +5,7 @@ namespace Fairground.Game;
 
 /// <summary>
 /// The screen over the park while playing: the settings and upgrade buttons, the rewarded offers (free cash,
-/// double income), camera jumps to the loader's pad and to the bike, and the notification dots. The dots are
+/// double income, the drone), camera jumps to the loader's pad and to the bike, and the notification dots. The dots are
 /// refreshed a few seconds after a change rather than at every bill, since cash arrives a note at a time.
 /// </summary>
 public sealed class MainPopup : UIPopup
@@ -37,6 +37,7 @@ public sealed class MainPopup : UIPopup
     public int index;
     public Transform? xeDap;
     public X2Booster? x2Booster;
+    public DroneUI? droneUi;
 
     private Action? checkNotify;
     private Action? refreshDots;
@@ -63,7 +64,8 @@ public sealed class MainPopup : UIPopup
         if (requireToHide != null && !requireToHide.IsPaid) requireToHide.onUnlock += onUnlock;
         if (petPrice != null)
         {
-            if (petPrice.IsPaid) ShowPetButton();
+            // Already paid: the pet chosen before stands, so only the button comes back.
+            if (petPrice.IsPaid) petButton?.SetActive(true);
             else petPrice.onUnlock += petUnlock;
         }
     }
@@ -77,6 +79,10 @@ public sealed class MainPopup : UIPopup
         if (petPrice != null) petPrice.onUnlock -= petUnlock;
     }
 
+    public void ShowShop() => UIManager.ShowPopup<ShopPopup>();
+
+    public void ShowPetShop() => UIManager.ShowPopup<ShopCatPopup>();
+
     public void ShowSetting() => UIManager.ShowPopup<SettingPopup>();
 
     public void ShowUpgrade() => UIManager.ShowPopup<UpgradeTablePopup>();
@@ -88,6 +94,13 @@ public sealed class MainPopup : UIPopup
         var booster = x2Booster;
         if (booster == null) return;
         AdManager.Instance.ShowRewardedAd(booster.Create, X2Placement);
+    }
+
+    public void ShowDrone()
+    {
+        var drone = droneUi;
+        if (drone == null) return;
+        AdManager.Instance.ShowRewardedAd(drone.Create, DronePlacement);
     }
 
     public void FocusLoader() => Jump(loaderPos);
@@ -113,6 +126,8 @@ public sealed class MainPopup : UIPopup
         var list = UIManager.GetPopup<UpgradeTablePopup>();
         list?.RefreshList();
         notify?.SetActive(list != null && list.CheckNotify());
+        var hats = UIManager.GetPopup<ShopPopup>();
+        notifyHat?.SetActive(hats != null && hats.CheckNotify());
     }
 
     /// <summary>A stand ran out of stock: after a few such notices the loader staff is offered.</summary>
@@ -133,7 +148,12 @@ public sealed class MainPopup : UIPopup
 
     public void PetUnlock() => ShowPetButton();
 
-    public void ShowPetButton() => petButton?.SetActive(true);
+    /// <summary>The pet pad is paid: the pet shop opens and the player gets the first pet.</summary>
+    public void ShowPetButton()
+    {
+        petButton?.SetActive(true);
+        this.GetManager<CharacterManager>()?.character?.facade?.pet?.Init(0);
+    }
 
     private void Jump(Transform? anchor)
     {

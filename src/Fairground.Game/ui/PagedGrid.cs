@@ -5,9 +5,10 @@ namespace Fairground.Game;
 
 /// <summary>
 /// Lays its children out in sibling order as a grid of cells, a page at a time, with buttons to turn the page.
-/// Children off the current page are switched off, so they cost nothing and cannot be clicked.
+/// Children off the current page are switched off, so they cost nothing and cannot be clicked. The page keys
+/// turn it too, while it is on screen.
 /// </summary>
-public sealed class PagedGrid : Component
+public sealed class PagedGrid : Component, IFrameUpdate
 {
     public int columns = 2;
     public int rows = 2;
@@ -39,9 +40,17 @@ public sealed class PagedGrid : Component
         Layout();
     }
 
+    public void Update()
+    {
+        int by = World.Input.PageTurn;
+        if (by != 0) Turn(by);
+    }
+
     public void Turn(int by)
     {
-        page = Math.Clamp(page + by, 0, PageCount - 1);
+        int to = Math.Clamp(page + by, 0, PageCount - 1);
+        if (to == page) return;
+        page = to;
         Layout();
     }
 

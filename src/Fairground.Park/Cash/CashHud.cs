@@ -12,13 +12,17 @@ public static class CashHud
     public static readonly Color Panel = new(0.08f, 0.12f, 0.2f);
     public static readonly Color Offer = new(0.98f, 0.55f, 0.12f);
     public static readonly Color Boost = new(0.3f, 0.78f, 0.35f);
+    public static readonly Color NotSaving = new(1f, 0.62f, 0.5f);
+
+    /// <summary>The root of the labels that float over points of the park.</summary>
+    public const string LabelsName = "WorldLabels";
 
     public sealed record Parts(CashLabel Counter, X2Booster Booster, UiButton OfferButton, SceneObject Labels);
 
     public static Parts Build(World world)
     {
         // World-anchored labels sit under the screen's own panels.
-        var labels = world.Create("WorldLabels");
+        var labels = world.Create(LabelsName);
         labels.Add(new UiCanvas { SortOrder = -10 });
 
         var hud = world.Create("CashHud");
@@ -32,6 +36,14 @@ public static class CashHud
         var text = value.Add(new UiText { FontSize = 38f, Color = Color.White, Alignment = UiText.Align.Center });
         text.Anchor(new Vector2(0.5f, 0.5f), new Vector2(22f, 0f), new Vector2(180f, 56f));
         var label = value.Add(new CashLabel { text = text });
+
+        // At the bottom, small, clear of the hints and screens at the top: the session plays on, but the player
+        // should know it will not be kept.
+        var notSaving = world.Create("NotSaving", hud, active: false);
+        notSaving.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = Panel }).Anchor(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(360f, 34f));
+        var notSavingText = world.Create("Text", notSaving);
+        notSavingText.Add(new UiText { Text = SaveWarning.Text, FontSize = 20f, Color = NotSaving, Alignment = UiText.Align.Center }).Stretch();
+        hud.Add(new SaveWarning { line = notSaving });
 
         var booster = world.Create("X2Booster", hud);
         booster.Add(new UiRect()).Anchor(new Vector2(1f, 0f), new Vector2(-18f, 96f), new Vector2(170f, 70f));

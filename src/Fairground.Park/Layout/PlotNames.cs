@@ -16,19 +16,25 @@ public static class PlotNames
     public const string ControllerStaff = "controllerStaff";
     public const string Receptionist = "receptionist";
     public const string Repairer = "repairer";
+    public const string BikeHire = "bikeHire";
     public const string ShootingGalleryUpgrade = "shootingGalleryUpgrade";
     public const string RepairerShoot = "repairerShoot";
-    // Attractions still to come: their ground is kept free, their pads are not in the progression yet.
+    // The left side: the bumper cars still to come (their ground kept free), the gallery and the three stands.
     public const string BumperCars = "bumperCars";
     public const string ShootingGallery = "shootingGallery";
     public const string Toilets = "toilets";
     public const string IceCream = "iceCream";
     public const string WaterMachine = "waterMachine";
+    public const string IceCreamShelf = "iceCreamShelf";
+    public const string CanShelf = "canShelf";
+    public const string PaperShelf = "paperShelf";
+    public const string TrashBin = "trashBin";
 
     public static readonly IReadOnlyList<string> All =
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
-        ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+        ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+        IceCreamShelf, CanShelf, PaperShelf, TrashBin,
         ShootingGalleryUpgrade, RepairerShoot,
     ];
 
@@ -36,9 +42,9 @@ public static class PlotNames
     public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
 
     /// <summary>Plots with a cash pile of their own.</summary>
-    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, ShootingGallery];
+    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, Toilets, IceCream, WaterMachine, ShootingGallery];
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerShoot];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerShoot];
 }

@@ -29,6 +29,11 @@ public static class PlayerPrefab
     public static readonly Color RingColor = new(0.2f, 0.95f, 1f);
     public const float RingSize = 1.3f;
 
+    /// <summary>How far the pet lets the player get before it runs to catch up, and how fast it runs.</summary>
+    public const float PetRange = 4f;
+    public const float PetTopSpeed = 12f;
+    public const float PetScale = 1.25f;
+
     public static Character Build(World world, Vector3 position, float yaw = ViewYaw)
     {
         var root = world.Create("Player");
@@ -73,12 +78,28 @@ public static class PlayerPrefab
         facade.character = character;
         facade.movement = movement;
 
-        CharacterFigure.Build(world, root, animator);
+        var pose = CharacterFigure.Build(world, root, animator);
+        Dress(world, root, pose, character, facade, position);
         var ring = world.Create("PlayerRing", root);
         ring.Transform.LocalPosition = new Vector3(0f, 0.04f, 0f);
         ring.Transform.LocalScale = new Vector3(RingSize);
         // Unlit so it reads the same in the sun and in shade.
         ring.Add(new MeshRenderer { Kind = PrimitiveKind.Ring, Material = new Material(RingColor) { Unlit = true }, CastShadow = false, ReceiveShadow = false });
         return character;
+    }
+
+    // The shop's hats on the head, and the pet, which walks the park on its own beside the player.
+    private static void Dress(World world, SceneObject root, FigurePose pose, Character character, Facade facade, Vector3 position)
+    {
+        var hats = ShopContent.Hats;
+        var head = pose.body?.Find("Head")?.SceneObject ?? root;
+        facade.cap = ShopHats.Dress(world, head, root, hats.LooksByIndex(), hats.TintsByIndex());
+        var pets = ShopContent.Pets;
+        var pet = PetFigures.Rig(world, null, pets.LooksByIndex(), pets.TintsByIndex(), character, PetRange, PetTopSpeed);
+        pet.Transform.Position = position - Pet.SideDistance * root.Transform.Right;
+        pet.Transform.Rotation = root.Transform.Rotation;
+        // A touch bigger than in the shop's studio: the park camera is far.
+        pet.Transform.LocalScale = new Vector3(PetScale);
+        facade.pet = pet;
     }
 }

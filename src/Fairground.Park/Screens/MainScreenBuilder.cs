@@ -16,6 +16,8 @@ public static class MainScreenBuilder
     public const string FreeCashButtonName = "FreeCashButton";
     public const string LoaderButtonName = "LoaderButton";
     public const string BikeButtonName = "BikeButton";
+    public const string ShopButtonName = "ShopButton";
+    public const string PetButtonName = "PetButton";
 
     private static readonly Vector2 Square = new(96f, 96f);
     private static readonly Vector2 Wide = new(210f, 84f);
@@ -38,9 +40,9 @@ public static class MainScreenBuilder
         main.rewardText = ScreenStyle.Text(world, freeCash.SceneObject, "Amount", "0", 36f, Color.White, true,
             ScreenStyle.RightMiddle, new Vector2(-10f, 0f), new Vector2(84f, 70f), UiText.Align.Right);
 
-        main.droneButton = OfferButton(world, root, "DroneButton", new Vector2(20f, 232f), "play", "DRONE", null);
+        main.droneButton = OfferButton(world, root, "DroneButton", new Vector2(20f, 232f), "ad", "DRONE", main.ShowDrone);
         main.loaderButton = OfferButton(world, root, LoaderButtonName, new Vector2(20f, 332f), "star", "LOADER", main.FocusLoader);
-        main.xeButton = OfferButton(world, root, BikeButtonName, new Vector2(20f, 432f), "play", "BIKE", main.FocusXeDap);
+        main.xeButton = OfferButton(world, root, BikeButtonName, new Vector2(20f, 432f), "bike", "BIKE", main.FocusXeDap);
 
         var upgrade = ScreenStyle.Button(world, root, UpgradeButtonName, ScreenStyle.TopRight, new Vector2(-20f, 190f), Tall,
             ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowUpgrade);
@@ -50,18 +52,20 @@ public static class MainScreenBuilder
             new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
         main.notify = ScreenStyle.Dot(world, upgrade.SceneObject);
 
-        var shop = ScreenStyle.Button(world, root, "ShopButton", ScreenStyle.TopRight, new Vector2(-20f, 330f), Tall,
-            ScreenStyle.Orange, ScreenStyle.OrangeEdge, null, active: false);
-        ScreenStyle.Icon(world, shop.SceneObject, "Star", "star", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 60f);
+        var shop = ScreenStyle.Button(world, root, ShopButtonName, ScreenStyle.TopRight, new Vector2(-20f, 330f), Tall,
+            ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowShop);
+        ScreenStyle.Icon(world, shop.SceneObject, "Hat", "hat", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 64f);
         ScreenStyle.Text(world, shop.SceneObject, "Label", "HATS", 24f, Color.White, true, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
         main.shopButton = shop.SceneObject;
         main.notifyHat = ScreenStyle.Dot(world, shop.SceneObject);
 
-        var pet = ScreenStyle.Button(world, root, "PetButton", ScreenStyle.TopRight, new Vector2(-20f, 470f), Tall,
-            ScreenStyle.Orange, ScreenStyle.OrangeEdge, null, active: false);
-        ScreenStyle.Icon(world, pet.SceneObject, "Star", "star", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 60f);
+        var pet = ScreenStyle.Button(world, root, PetButtonName, ScreenStyle.TopRight, new Vector2(-20f, 470f), Tall,
+            ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowPetShop, active: false);
+        ScreenStyle.Icon(world, pet.SceneObject, "Paw", "paw", new Vector2(0.5f, 0f), new Vector2(0f, 12f), 60f);
         ScreenStyle.Text(world, pet.SceneObject, "Label", "PETS", 24f, Color.White, true, new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(120f, 36f));
         main.petButton = pet.SceneObject;
+        // Paying the pet pad opens the pet shop.
+        main.petPrice = world.Resources.Load<PriceData>(PriceNames.PetShop);
 
         var hint = ScreenStyle.Panel(world, root, "Tutorials", new Vector2(0.5f, 0f), new Vector2(0f, 96f), new Vector2(720f, 64f),
             ScreenStyle.HintPanel, Color.Clear, active: false);
@@ -69,7 +73,9 @@ public static class MainScreenBuilder
         ScreenStyle.Text(world, hint.SceneObject, "Text", "Drag the stick or use WASD to walk", 26f, Color.White, true, ScreenStyle.Center, Vector2.Zero, new Vector2(700f, 60f));
         main.tutorials = hint.SceneObject;
 
-        return root.Add(main);
+        root.Add(main);
+        HireHud.Build(world, root, main);
+        return main;
     }
 
     private static SceneObject OfferButton(World world, SceneObject root, string name, Vector2 offset, string icon, string label, Action? onClick)

@@ -23,6 +23,8 @@ public static class ScreenContent
             UIManager.PopupProperty.InScene(PadScreensBuilder.BuildMulti(world, ui)),
             UIManager.PopupProperty.InScene(PadScreensBuilder.BuildGate(world, ui)),
             UIManager.PopupProperty.InScene(PadScreensBuilder.BuildTicket(world, ui)),
+            UIManager.PopupProperty.InScene(ShopScreensBuilder.BuildHats(world, ui)),
+            UIManager.PopupProperty.InScene(ShopScreensBuilder.BuildPets(world, ui)),
         ];
     }
 }

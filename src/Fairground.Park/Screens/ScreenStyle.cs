@@ -68,7 +68,7 @@ public static class ScreenStyle
     }
 
     /// <summary>A rounded button with its edge, the click sound and <paramref name="onClick"/>.</summary>
-    public static UiButton Button(World world, SceneObject parent, string name, Vector2 anchor, Vector2 offset, Vector2 size,
+    public static UiButton Button(World world, SceneObject? parent, string name, Vector2 anchor, Vector2 offset, Vector2 size,
         Color color, Color edge, Action? onClick, bool active = true, UiImage.ShapeKind shape = UiImage.ShapeKind.Rounded)
     {
         var obj = world.Create(name, parent, active);

@@ -102,7 +102,7 @@ public static class UpgradeListBuilder
         return ui;
     }
 
-    private static UiButton PageButton(World world, SceneObject panel, string name, int direction)
+    internal static UiButton PageButton(World world, SceneObject panel, string name, int direction)
     {
         var button = ScreenStyle.Button(world, panel, name, new Vector2(0.5f, 1f), new Vector2(direction * 130f, -16f), new Vector2(84f, 52f),
             ScreenStyle.Orange, ScreenStyle.OrangeEdge, null);

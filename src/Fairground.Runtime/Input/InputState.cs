@@ -23,6 +23,9 @@ public sealed class InputState
     /// <summary>Set by the host when a press landed on a UI element, so the game does not treat it as a world tap.</summary>
     public bool PointerOverUi { get; set; }
 
+    /// <summary>A page key went down this frame: -1 back, 1 forward, 0 none. Paged screens turn by it.</summary>
+    public int PageTurn { get; set; }
+
     private readonly bool[] lettersPressed = new bool[26];
 
     /// <summary>Whether the letter key went down this frame; the host sets the letters before each frame.</summary>

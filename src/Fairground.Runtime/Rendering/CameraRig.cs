@@ -39,6 +39,8 @@ public sealed class CameraRig
             blendFrom = last;
             blendElapsed = 0f;
             blendDuration = live == null && best != null && last.Equals(default) ? 0f : best?.BlendTime ?? 0f;
+            // A cut shot (a preview somewhere else entirely) is never swept to or from.
+            if (best is { Cut: true } || live is { Cut: true }) blendDuration = 0f;
             live = best;
         }
         if (live == null) return last;

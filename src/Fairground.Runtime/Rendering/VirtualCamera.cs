@@ -20,6 +20,8 @@ public sealed class VirtualCamera : Component, ILateUpdate
     public Vector3 FollowOffset { get; set; } = new(0f, 12f, -10f);
     public Vector3 LookOffset { get; set; }
     public bool OffsetInTargetSpace { get; set; }
+    /// <summary>Switches in and out at once, without a blend either way.</summary>
+    public bool Cut { get; set; }
     /// <summary>Follow damping in seconds; 0 snaps.</summary>
     public float Damping { get; set; }
 

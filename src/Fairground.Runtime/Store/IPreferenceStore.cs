@@ -18,4 +18,12 @@ public interface IPreferenceStore
     /// </summary>
     void SetString(string key, ReadOnlySpan<char> value) => SetString(key, new string(value));
     void DeleteKey(string key);
+
+    /// <summary>
+    /// Null while every write is kept; otherwise why progress is not being saved (no usable data folder, a
+    /// read-only file, a failing disk), for the screen to say so.
+    /// </summary>
+    string? NotSavingReason => null;
+
+    bool IsPersistent => NotSavingReason == null;
 }

@@ -1,7 +1,7 @@
 namespace Fairground.Runtime;
 
 /// <summary>A store that lives as long as the process: tests, and the fallback when no data folder can be written.</summary>
-public sealed class MemoryPreferenceStore : IPreferenceStore
+public sealed class MemoryPreferenceStore(string? notSavingReason = null) : IPreferenceStore
 {
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, TextBuffer> strings = new(StringComparer.Ordinal);
@@ -39,4 +39,9 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     }
 
     public int Count => ints.Count + strings.Count;
+
+    /// <summary>Null for a test's store; the reason when it stands in for a data folder that cannot be used.</summary>
+    public string? NotSavingReason => notSavingReason;
+
+    public bool IsPersistent => notSavingReason == null;
 }

@@ -17,18 +17,18 @@ public static class PreferenceStores
         if (string.IsNullOrWhiteSpace(folder))
         {
             log.Warning("Preference store: no data folder; progress is kept in memory only and will be lost at exit");
-            return new MemoryPreferenceStore();
+            return new MemoryPreferenceStore("there is no data folder");
         }
         string path = Path.Combine(folder, FileName);
         try
         {
             Directory.CreateDirectory(folder);
-            return SqlitePreferenceStore.Open(path, log, clock);
+            return SqlitePreferenceStore.Open(path, log, clock, () => StoreBackups.RestoreHint(folder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException or NotSupportedException or ArgumentException)
         {
             log.Error($"Preference store: cannot use {path} ({e.Message}); progress is kept in memory only and will be lost at exit");
-            return new MemoryPreferenceStore();
+            return new MemoryPreferenceStore($"{path} cannot be used ({e.Message})");
         }
     }
 }

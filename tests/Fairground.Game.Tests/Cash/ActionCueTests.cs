@@ -155,4 +155,46 @@ public sealed class ActionCueTests
         host.RunUntil("the hire is shown", () => staff.IsActive, 20);
         Assert.Equal(1, Played(host, "unlock_staff"));
     }
+
+    // A unit and a lever that belong to no ride in particular: the cue answers the kit's parts, whoever builds them.
+    private sealed class PlainLever : StartLever;
+
+    private static readonly Vector3 PartAt = new(3f, 0f, -2f);
+
+    private static ArenaCollider Zone(World world)
+    {
+        var zone = world.Create("Zone");
+        zone.Layer = ParkLayers.Zone;
+        zone.Transform.Position = PartAt;
+        zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2f), Center = new Vector3(0f, 1f, 0f) });
+        return zone.Add(new ArenaCollider());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_repair_or_a_pull_on_any_ride_rings_once_and_says_so(bool lever)
+    {
+        ActionCue? cue = null;
+        RepairSite? site = null;
+        PlainLever? pull = null;
+        using var host = PlayerScene.Boot(out var scene, extra: (world, _) =>
+        {
+            cue = ActionCueBuilder.Build(world, world.Create("Cues"));
+            var zone = Zone(world);
+            if (lever) pull = zone.SceneObject.Add(new PlainLever { arenaCollider = zone });
+            else site = zone.SceneObject.Add(new RepairSite { zone = zone });
+        });
+        string clip = lever ? "click" : "fix";
+        site?.SetBroken(true);
+        pull?.SetActiveAvailable();
+        int rung = Played(host, clip);
+
+        scene.Teleport(PartAt);
+        host.RunUntil("the part is answered", () => lever ? !pull!.canActive : !site!.IsBroken, 5);
+        host.Step();
+
+        Assert.Equal(rung + 1, Played(host, clip));
+        Assert.Equal(lever ? ActionCue.LeverWord : ActionCue.FixedWord, cue!.world!.Newest!.Text);
+    }
 }

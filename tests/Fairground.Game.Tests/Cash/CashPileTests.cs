@@ -43,6 +43,20 @@ public sealed class CashPileTests
         Assert.Equal(7, host.Store.GetInt(PlayerScene.PileId, 0));
     }
 
+    [Fact]
+    public void A_pile_at_the_int_maximum_holds_there_and_pays_it_all()
+    {
+        using var host = BootWithPile(out var scene, int.MaxValue - 1);
+        scene.Pile.AddManyFly(5, Away);
+        scene.Pile.AddFly(Away);
+        Assert.Equal(int.MaxValue, scene.Pile.Count);
+        Assert.Equal(int.MaxValue, host.Store.GetInt(PlayerScene.PileId, 0));
+
+        scene.Teleport(scene.AtPile);
+        host.RunUntil("every bill landed", () => scene.Pile.Count == 0 && scene.Cash.FlightCount == 0, 5);
+        Assert.Equal(int.MaxValue, DataManager.Cash);
+    }
+
     [Theory]
     [InlineData(false, 25)]
     [InlineData(true, 50)]

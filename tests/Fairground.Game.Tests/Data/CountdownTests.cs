@@ -91,6 +91,26 @@ public sealed class CountdownTests
         Assert.False(store.HasKey(Key));
     }
 
+    [Fact]
+    public void A_saved_end_far_in_the_future_is_held_to_one_full_countdown()
+    {
+        var clock = new VirtualClock();
+        using var host = Start(new MemoryPreferenceStore(), clock);
+        var year9999 = new DateTime(9999, 1, 1, 0, 0, 0, DateTimeKind.Local);
+        host.Store.SetString(Key, year9999.ToBinary().ToString(CultureInfo.InvariantCulture));
+
+        var probe = new Probe();
+        var end = clock.Now.AddSeconds(120);
+        DataManager.CreateSaveTime(120, Key, probe.Update, probe.Complete);
+        host.Step();
+
+        Assert.InRange(probe.Updates[0], 119.5f, 120f);
+        Assert.Contains(host.Log.Lines, l => l.Contains("more than the 120 s it lasts"));
+        Assert.Equal(end, DateTime.FromBinary(long.Parse(host.Store.GetString(Key), CultureInfo.InvariantCulture)));
+        host.Advance(121);
+        Assert.Equal(1, probe.Completions);
+    }
+
     [Theory]
     [InlineData("soon")]
     [InlineData("")]

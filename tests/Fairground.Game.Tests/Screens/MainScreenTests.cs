@@ -27,8 +27,9 @@ public sealed class MainScreenTests
         Assert.True(scene.Main.SceneObject.ActiveSelf);
         Assert.Same(scene.Player.Hud.Booster, scene.Main.x2Booster);
         // Offers whose subsystems are not in the park yet stay hidden.
-        foreach (var hidden in new[] { "ShopButton", "PetButton", "DroneButton", MainScreenBuilder.LoaderButtonName, MainScreenBuilder.BikeButtonName })
+        foreach (var hidden in new[] { MainScreenBuilder.PetButtonName, "DroneButton", MainScreenBuilder.LoaderButtonName, MainScreenBuilder.BikeButtonName })
             Assert.False(Shows(host, hidden), hidden);
+        Assert.True(Shows(host, MainScreenBuilder.ShopButtonName));
     }
 
     public static TheoryData<int, int> Screens => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 1024, 768 } };
@@ -105,9 +106,8 @@ public sealed class MainScreenTests
     [Fact]
     public void The_upgrade_dot_lights_a_few_seconds_after_the_cheapest_level_becomes_affordable()
     {
-        // The player's repair stat costs 40 at level 0; the staff groups are still locked. The carry and
-        // cleaning rows, cheaper but read by nothing yet, are not on the list and must not light the dot.
-        using var host = Boot(out var scene, cash: 39);
+        // The player's carry stat costs 30 at level 0, the cheapest on the list; the staff groups are still locked.
+        using var host = Boot(out var scene, cash: 29);
         var dot = scene.Main.notify!;
         host.Advance(3.5);
         Assert.False(dot.ActiveSelf);
@@ -120,7 +120,7 @@ public sealed class MainScreenTests
         host.Advance(0.4);
         Assert.True(dot.ActiveSelf);
 
-        Assert.True(CashLabel.TryRemove(40));
+        Assert.True(CashLabel.TryRemove(30));
         host.Advance(3.2);
         Assert.False(dot.ActiveSelf);
     }

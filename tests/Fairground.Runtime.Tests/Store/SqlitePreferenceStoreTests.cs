@@ -54,7 +54,10 @@ public class SqlitePreferenceStoreTests
         Assert.Equal(42, reopened.GetInt("deleted", 42));
         Assert.True(reopened.HasKey("name"));
         Assert.Equal(8, reopened.Count);
-        Assert.Empty(log.Lines);
+        // Only the two reads of the wrong type have anything to say.
+        Assert.Collection(log.Lines,
+            l => Assert.Contains("key \"int then string\" holds the text \"seven\", not a whole number", l),
+            l => Assert.Contains("key \"string then int\" holds the number 8, not a text", l));
     }
 
     [Theory]
@@ -151,7 +154,7 @@ public class SqlitePreferenceStoreTests
     }
 
     [Fact]
-    public void AWriteTheDatabaseRefusesIsLoggedKeptForTheSessionAndLaterWritesStillLand()
+    public void AWriteTheDatabaseRefusesIsLoggedOnceKeptForTheSessionAndLaterWritesStillLand()
     {
         using var dir = new TempFolder();
         string path = dir.File("prefs.db");
@@ -172,8 +175,10 @@ public class SqlitePreferenceStoreTests
             store.SetString("wear", "[3,4]".AsSpan());
 
             Assert.Equal("[1,2]", store.GetString("poison"));
-            Assert.Equal(2, log.Lines.Count);
-            Assert.All(log.Lines, l => Assert.Contains("saving key \"poison\" failed (SQLite error 19: refused); the value is kept for this session only", l));
+            // Once for the key, however often it is tried again.
+            var line = Assert.Single(log.Lines);
+            Assert.Contains("saving key \"poison\" failed (SQLite error 19: refused); the value is kept for this session", line);
+            Assert.NotNull(store.NotSavingReason);
         }
         using var reopened = SqlitePreferenceStore.Open(path, new Log());
         Assert.False(reopened.HasKey("poison"));
