@@ -152,7 +152,7 @@ public sealed class ShootRoom : Room, IRepairSites
         {
             onUnitBroken = BreakStation,
         };
-        showOff = new UpgradeShowOff<UpgradeMultiPopup>(this, () => upgradePad?.Arguments(), ScreenAsideSeconds);
+        showOff = new UpgradeShowOff<UpgradeMultiPopup>(this, () => upgradePad?.ShowScreen(), ScreenAsideSeconds);
     }
 
     public override bool HasSlotEmpty() => allData.Count < QueueCapacity;

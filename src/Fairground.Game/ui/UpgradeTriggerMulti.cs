@@ -25,10 +25,10 @@ public sealed class UpgradeTriggerMulti : UpgradePad
         placements = UpgradeMultiPopup.RowPlacements(placement, names);
     }
 
-    protected override void Open() => UIManager.ShowPopup<UpgradeMultiPopup>(Arguments());
+    protected override void Open() => ShowScreen();
 
-    /// <summary>What the screen is opened with (also when an upgrade's show-off brings it back).</summary>
-    public object[] Arguments()
+    /// <summary>Opens the screen with this pad's stats (also how an upgrade's show-off brings it back).</summary>
+    public void ShowScreen()
     {
         arguments[0] = table;
         arguments[1] = names;
@@ -37,6 +37,6 @@ public sealed class UpgradeTriggerMulti : UpgradePad
         arguments[4] = placement;
         arguments[5] = title;
         arguments[6] = placements ??= UpgradeMultiPopup.RowPlacements(placement, names);
-        return arguments;
+        UIManager.ShowPopup<UpgradeMultiPopup>(arguments);
     }
 }

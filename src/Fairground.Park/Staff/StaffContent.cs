@@ -6,14 +6,15 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
-/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster and the gallery's
-/// repairer beside the gallery, with the staff registry that hires them and runs their sleep.
+/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster, the car mechanic
+/// by the bumper cars and the gallery's repairer beside the gallery, with the staff registry that hires them and
+/// runs their sleep.
 /// </summary>
 public static class StaffContent
 {
-    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerShoot RepairerShoot)
+    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar, RepairerShoot RepairerShoot)
     {
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerShoot];
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, RepairerShoot];
     }
 
     public static Parts Build(World world, ParkLayout layout, SceneObject? parent = null)
@@ -39,6 +40,18 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
         }, root);
 
+        var carPlot = layout[PlotNames.RepairerCar];
+        var carHome = world.Create("RepairerCarHome", root);
+        carHome.Transform.Position = carPlot.Home ?? carPlot.At;
+        var carRepairer = StaffBuilder.Build(world, "RepairerCar", carPlot.At, FacingArena, StaffFigure.Repairer, new RepairerCar
+        {
+            priceData = Price(world, PriceNames.RepairerCar),
+            begin = carHome.Transform,
+            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedCarPath"),
+            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairCarPath"),
+            mess = "mends the bumper cars",
+        }, root);
+
         var galleryPlot = layout[PlotNames.RepairerShoot];
         var galleryHome = world.Create("RepairerShootHome", root);
         galleryHome.Transform.Position = galleryPlot.Home ?? galleryPlot.At;
@@ -50,9 +63,12 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairShotPath"),
         }, root);
 
-        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, repairerShoot] });
-        return new Parts(manager, controller, receptionist, repairer, repairerShoot);
+        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, carRepairer, repairerShoot] });
+        return new Parts(manager, controller, receptionist, repairer, carRepairer, repairerShoot);
     }
+
+    // The car mechanic waits by the arena, looking over its fence (on −x).
+    private const float FacingArena = -90f;
 
     // The booth's counter opens toward the avenue, on +x.
     private const float FacingAvenue = 90f;

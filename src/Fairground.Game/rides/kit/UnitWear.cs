@@ -8,7 +8,8 @@ namespace Fairground.Game;
 /// and the room's saved record. The room says when units are used and repaired; this keeps the counts and tells
 /// the room, through <see cref="onUnitBroken"/>, which unit has just broken. A room that saves which units are
 /// broken, in the order they broke, gives an <see cref="orderRecord"/>: that list then says which units are
-/// broken on loading, and the counts are brought in line with it.
+/// broken on loading, and the counts are brought in line with it. A record saved as {"count":[…]} is taken whole,
+/// so counts of units not in use yet wait for them.
 /// </summary>
 public sealed class UnitWear
 {
@@ -96,8 +97,10 @@ public sealed class UnitWear
     /// <summary>The saved counts over the fresh ones; every unit then broken is reported, and the warning set.</summary>
     public void Load(IPreferenceStore store, Log log)
     {
-        record.Load(store, rate.count, log);
-        if (orderRecord != null) LoadOrder(store, log, orderRecord);
+        // The units in use are those the room sized the rate to before loading; a record may bring counts for more.
+        int inUse = rate.count.Count;
+        record.Load(store, rate, log);
+        if (orderRecord != null) LoadOrder(store, log, orderRecord, inUse);
         else
             for (int i = 0; i < rate.count.Count; i++)
                 if (rate.count[i] < 1) MarkBroken(i);
@@ -106,9 +109,11 @@ public sealed class UnitWear
 
     // The saved order decides: a listed unit is broken whatever its count says, and one worn out but not listed
     // gets the one use it would have had before breaking, so it breaks at the end of its next use as it would have.
-    private void LoadOrder(IPreferenceStore store, Log log, WearRecord order)
+    // Only units in use can be listed; a worn-out count waiting for its unit gets that one use too, so no unit is
+    // broken that the order does not name.
+    private void LoadOrder(IPreferenceStore store, Log log, WearRecord order, int inUse)
     {
-        order.LoadIndices(store, listed, rate.count.Count, log);
+        order.LoadIndices(store, listed, inUse, log);
         var count = rate.count;
         for (int k = 0; k < listed.Count; k++)
         {

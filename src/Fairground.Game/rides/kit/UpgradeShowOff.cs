@@ -24,12 +24,12 @@ public sealed class UpgradeShowOff<TPopup> where TPopup : UIPopup
         showAgain = () => UIManager.ShowPopup<TPopup>(argument);
     }
 
-    /// <param name="arguments">What the screen is opened with again, asked for when it comes back (a multi-stat screen's pad has them).</param>
-    public UpgradeShowOff(Component owner, Func<object[]?> arguments, float asideSeconds)
+    /// <param name="showAgain">Brings the screen back (a screen opened with several arguments is best reopened by what opened it).</param>
+    public UpgradeShowOff(Component owner, Action showAgain, float asideSeconds)
     {
         this.owner = owner;
         this.asideSeconds = asideSeconds;
-        showAgain = () => UIManager.ShowPopup<TPopup>(arguments() ?? []);
+        this.showAgain = showAgain;
     }
 
     /// <summary>The screen steps aside, and the camera looks at <paramref name="at"/>.</summary>
