@@ -14,6 +14,30 @@ public sealed class LayoutTests
         Assert.True(problems.Count == 0, string.Join("\n", problems));
         var prices = TableContent.Prices.Select(p => p.Name).ToList();
         Assert.Empty(Progression.Default.Check(layout, prices));
+        var amounts = TableContent.Prices.ToDictionary(p => p.Name, p => p.DefaultValue);
+        var pacing = Progression.Default.CheckPrices(amounts);
+        Assert.True(pacing.Count == 0, string.Join("\n", pacing));
+        // Every pad of the list is met on the way, each once.
+        Assert.Equal(Progression.Default.Pads.Count, Progression.Default.RevealOrder().Distinct().Count());
+    }
+
+    [Fact]
+    public void Progression_check_finds_pads_no_step_reaches_and_prices_that_do_not_rise()
+    {
+        var layout = ParkLayout.Default;
+        var authored = Progression.Default;
+        // The gallery's step waits for a room no pad buys, so the gallery and all behind it stay hidden.
+        var steps = authored.Steps.Select(s => s.Pad == PlotNames.ShootingGallery ? s with { Staff = null, Room = "NoSuchRoom" } : s).ToList();
+        var cut = new Progression { Pads = authored.Pads, Steps = steps };
+        var problems = cut.Check(layout, TableContent.Prices.Select(p => p.Name).ToList());
+        Assert.Contains(problems, p => p.Contains("pad on \"shootingGallery\" is never revealed"));
+        Assert.Contains(problems, p => p.Contains("pad on \"petShop\" is never revealed"));
+        Assert.DoesNotContain(problems, p => p.Contains("pad on \"repairerCar\" is never revealed"));
+
+        var amounts = TableContent.Prices.ToDictionary(p => p.Name, p => p.DefaultValue);
+        amounts["BumperCarRoom"] = amounts["IceCreamRoom"];
+        var pacing = authored.CheckPrices(amounts);
+        Assert.Contains(pacing, p => p.Contains("pad on \"bumperCars\" costs") && p.Contains("\"iceCream\""));
     }
 
     [Fact]
