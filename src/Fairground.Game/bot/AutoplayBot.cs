@@ -9,7 +9,7 @@ namespace Fairground.Game;
 /// plays through the same two stick axes a person moves, walking routes over the park's walkable grid. It knows
 /// the rides only through their shared parts (<see cref="RepairSite"/>, <see cref="StartLever"/>,
 /// <see cref="IRepairSites"/>), never a ride's own types. Each decision picks one errand, in order: repair a broken
-/// unit, wake a sleeping staff member, hold a start lever that waits for the player, take the bike its hire
+/// unit (one whose room has a hired repairer only when a few wait there), wake a sleeping staff member, hold a start lever that waits for the player, take the bike its hire
 /// point offers (the hire point's pad is paid like any other), pay the next pad of the progression it can afford,
 /// keep the stands supplied (see <see cref="Supply"/>), collect the fullest pile, buy upgrades once the progression
 /// is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never
@@ -68,6 +68,11 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// it pays back before the pad could have been paid, and the wait for a dear pad is never idle.
     /// </summary>
     public const float UpgradeShareOfPad = 0.25f;
+    /// <summary>
+    /// Broken units waiting in a room whose repairer is hired, from which the bot lends a hand; below it the
+    /// repairer is left to it, and the bot's time goes to what only the player can do.
+    /// </summary>
+    public const int HelpRepairerFrom = 3;
     /// <summary>Seconds of play between two such purchases, so the savings for the pad still grow.</summary>
     public const float UpgradeWhileSavingEvery = 60f;
 
@@ -85,6 +90,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<UnlockPos> pads = new();
     // Room for every unit a ride can grow to: a rescan after wagons are bought would otherwise grow it.
     private readonly List<RepairSite> sites = new(64);
+    // The room each site belongs to, by its type, in the order of the sites.
+    private readonly List<string> siteRooms = new(64);
     private readonly List<StartLever> levers = new();
     private readonly List<OnFill> fillPads = new();
     private readonly List<StorageTrigger> shelves = new();
@@ -227,6 +234,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         World.FindObjectsOfType(piles, includeInactive: true);
         sites.Clear();
         World.FindObjectsOfType(sites, includeInactive: true);
+        siteRooms.Clear();
+        foreach (var site in sites) siteRooms.Add(site.SceneObject.GetComponentInParent<Room>()?.Type ?? "");
         levers.Clear();
         World.FindObjectsOfType(levers, includeInactive: true);
         staff.Clear();
@@ -295,12 +304,15 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
         }
 
-        foreach (var site in sites)
-            if (site.IsBroken && site.zone != null && site.SceneObject.ActiveInHierarchy)
-            {
-                Go(Errand.Repair, site, site.zone.Transform.Position, stand: true);
-                return;
-            }
+        for (int i = 0; i < sites.Count; i++)
+        {
+            var site = sites[i];
+            if (!site.IsBroken || site.zone == null || !site.SceneObject.ActiveInHierarchy) continue;
+            // A repair under way stays the bot's until it is done.
+            if (!(Current == Errand.Repair && target == site) && LeftToRepairer(siteRooms[i])) continue;
+            Go(Errand.Repair, site, site.zone.Transform.Position, stand: true);
+            return;
+        }
 
         foreach (var member in staff)
             if (member.isSleep && member.IsActive && member.SceneObject.ActiveInHierarchy)
@@ -390,6 +402,15 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
 
         Go(Errand.None, null, at, stand: true);
+    }
+
+    // A hired repairer of the room sees to a few broken units alone (asleep, it is woken next).
+    private bool LeftToRepairer(string room)
+    {
+        foreach (var member in staff)
+            if (member is RepairWalker walker && walker.IsActive && walker.roomName == room)
+                return walker.Sites is not { } broken || broken.BrokenCount < HelpRepairerFrom;
+        return false;
     }
 
     /// <summary>What may go on upgrades now: all of it, or while a pad waits a share of what the pad still asks.</summary>
