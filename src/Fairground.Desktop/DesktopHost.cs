@@ -6,15 +6,15 @@ using Raylib_cs;
 namespace Fairground.Desktop;
 
 /// <summary>
-/// The windowed game. One policy for the loop: read input, step the world once by the real frame time, then
-/// draw the scene and the UI; vsync and the 60 fps target pace it. In screenshot mode every frame is exactly
-/// 1/60 s, so the picture does not depend on how fast the machine is. The host knows the game only through the
+/// The windowed game. One policy for the loop: read input, step the world by the real time since the last
+/// frame (in steps of at most 0.1 s), then draw the scene and the UI; vsync and the 60 fps target pace it, and
+/// a window the player has left draws a few frames a second (<see cref="FramePace"/>). In screenshot mode every
+/// frame is exactly 1/60 s, so the picture does not depend on how fast the machine is. The host knows the game only through the
 /// boot it is given and the session that boot hands back.
 /// </summary>
 public static class DesktopHost
 {
     public const int Width = 1280, Height = 720;
-    private const float MaxFrame = 0.1f;
 
     /// <summary>The game's choices among the host's options.</summary>
     public static GameSettings Settings(HostOptions options) => new() { NoAds = options.NoAds, Autoplay = options.Autoplay };
@@ -47,7 +47,7 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(FramePace.ActiveFps);
             Raylib.SetExitKey(KeyboardKey.Null);
             ButtonTaps.Install(log);
             exit = Loop(building, options, log);
@@ -81,17 +81,21 @@ public static class DesktopHost
         bool screenshot = options.Screenshot != null;
         int frames = 0;
         long settledBytes = 0;
-        bool playAllowed = false, collected = false;
+        bool playAllowed = false, collected = false, paced = false;
+        double lastStep = clock.Elapsed.TotalSeconds;
 
         // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
         void Prepare()
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) session.Back();
-            if (!screenshot && away.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds)) session.Resumed();
+            double now = clock.Elapsed.TotalSeconds;
+            if (!screenshot && away.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), now)) session.Resumed();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Ui.ScreenSize = new Vector2(Math.Max(1, w), Math.Max(1, h));
-            float dt = screenshot ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
+            // The park's time is the clock's, not raylib's frame time, so a slow background frame loses none.
+            int steps = FramePace.Steps(screenshot ? 1.0 / 60.0 : now - lastStep, out float dt);
+            lastStep = now;
 
             input.Layout(world, ui.JoystickRect);
             // The bot steers between frames; a person's stick or keys take over while they are used.
@@ -100,11 +104,16 @@ public static class DesktopHost
             playAllowed = !session.BlocksPlay;
             input.Update(world, playAllowed);
             if (options.Autoplay && world.Input.HorizontalAxis == 0f && world.Input.VerticalAxis == 0f) world.Input.SetAxes(botH, botV);
-            world.Step(dt);
+            for (int i = 0; i < steps; i++)
+            {
+                world.Step(dt);
+                DesktopInput.ClearEdges(world.Input);
+            }
             world.Audio.Update();
-            particles.Update(world, dt);
+            particles.Update(world, Math.Min(dt * steps, FramePace.MaxStep));
 
-            collected = w > 0 && h > 0;
+            // A minimised window shows nothing: it keeps polling and stepping, and skips the scene.
+            collected = w > 0 && h > 0 && !away.Minimised;
             if (!collected) return;
             var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
             renderer.Collect(world, pose, w / (float)h);
@@ -138,11 +147,26 @@ public static class DesktopHost
             Prepare();
             Raylib.EndDrawing();
             if (frames == 1) log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
+            Pace(away.Away, ref paced, clock, lastStep);
         }
         LogAllocations(log, frames, settledBytes);
         world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
+    }
+
+    // PERF: raylib's own wait ends in a busy loop, which at a few frames a second would keep a core warm for
+    // nothing; away from the player the loop sleeps out the rest of the frame itself.
+    private static void Pace(bool away, ref bool paced, Stopwatch clock, double frameStart)
+    {
+        if (away != paced)
+        {
+            paced = away;
+            Raylib.SetTargetFPS(away ? 0 : FramePace.ActiveFps);
+        }
+        if (!away) return;
+        double rest = FramePace.Period(away: true) - (clock.Elapsed.TotalSeconds - frameStart);
+        if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 
     // What the frame thread allocated once the park had settled: the loop is meant to make no garbage, and this
