@@ -32,6 +32,9 @@ public static class DesktopHost
 
         // The sound device does not need the window, and the world does not need either: the park is built on
         // a worker while this thread opens the window, so start-up costs the longer of the two, not their sum.
+        // The font's atlas is drawn on another meanwhile. The sound device opens first, here, while raylib
+        // still logs which one it found.
+        var lettering = Task.Run(GameFont.Rasterise);
         var audio = RaylibAudioBackend.Open(log);
         var building = Task.Run(() => HostedGame.Start(game(Settings(options)), services.CreateWorld(options, audio)));
         int exit = 0;
@@ -50,7 +53,7 @@ public static class DesktopHost
             Raylib.SetTargetFPS(FramePace.ActiveFps);
             Raylib.SetExitKey(KeyboardKey.Null);
             ButtonTaps.Install(log);
-            exit = Loop(building, options, log);
+            exit = Loop(building, lettering, options, log);
         }
         finally
         {
@@ -63,9 +66,9 @@ public static class DesktopHost
     /// <summary>Frames before the allocation count of a session starts: loading, the first screens, warm pools.</summary>
     private const int SettleFrames = 600;
 
-    private static int Loop(Task<HostedGame> building, HostOptions options, Log log)
+    private static int Loop(Task<HostedGame> building, Task<GameFont.Atlas> lettering, HostOptions options, Log log)
     {
-        var font = GameFont.Load(log);
+        var font = GameFont.Upload(lettering.GetAwaiter().GetResult(), log);
         using var renderer = new SceneRenderer();
         if (!renderer.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL; drawing without shadows");
         var ui = new UiRenderer(font, log);
@@ -81,7 +84,7 @@ public static class DesktopHost
         bool screenshot = options.Screenshot != null;
         int frames = 0;
         long settledBytes = 0;
-        bool playAllowed = false, collected = false, paced = false;
+        bool playAllowed = false, collected = false, sceneShown = false, paced = false;
         double lastStep = clock.Elapsed.TotalSeconds;
 
         // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
@@ -116,6 +119,9 @@ public static class DesktopHost
             collected = w > 0 && h > 0 && !away.Minimised;
             if (!collected) return;
             var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
+            // PERF: under the loading screen the park is neither walked nor drawn; the first frame comes sooner.
+            sceneShown = !UiRenderer.HidesScene(world, w, h);
+            if (!sceneShown) return;
             renderer.Collect(world, pose, w / (float)h);
             particles.AppendTo(renderer.ExtrasOpaque);
             renderer.DrawShadows();
@@ -127,7 +133,8 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             if (collected)
             {
-                renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (sceneShown) renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                else Raylib.ClearBackground(Raylib_cs.Color.Black);
                 ui.JoystickKnob = input.Stick.Knob;
                 ui.Draw(world);
                 if (ui.JoystickRect == null && playAllowed) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
