@@ -41,7 +41,8 @@ public static class DesktopHost
         try
         {
             Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // Always-run: by default raylib stops the loop while the window is minimised, and the park with it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.Width, options.Height, "Fairground");
             if (!Raylib.IsWindowReady())
             {
@@ -85,7 +86,7 @@ public static class DesktopHost
         int frames = 0;
         long settledBytes = 0;
         bool playAllowed = false, collected = false, sceneShown = false, paced = false;
-        double lastStep = clock.Elapsed.TotalSeconds;
+        double lastStep = clock.Elapsed.TotalSeconds, awaySince = 0, parkAtLeaving = 0;
 
         // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
         void Prepare()
@@ -115,7 +116,6 @@ public static class DesktopHost
             world.Audio.Update();
             particles.Update(world, Math.Min(dt * steps, FramePace.MaxStep));
 
-            // A minimised window shows nothing: it keeps polling and stepping, and skips the scene.
             collected = w > 0 && h > 0 && !away.Minimised;
             if (!collected) return;
             var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
@@ -127,9 +127,41 @@ public static class DesktopHost
             renderer.DrawShadows();
         }
 
+        // PERF: raylib's own wait ends in a busy loop, which at a few frames a second would keep a core warm for
+        // nothing; away from the player the loop sleeps out the rest of the frame itself. The log says when the
+        // window went to the background and how much the park ran meanwhile.
+        void Pace()
+        {
+            if (away.Away != paced)
+            {
+                paced = away.Away;
+                Raylib.SetTargetFPS(paced ? 0 : FramePace.ActiveFps);
+                double park = world.Time.UnscaledTimeSinceStart;
+                if (paced)
+                {
+                    awaySince = lastStep;
+                    parkAtLeaving = park;
+                    log.Info($"Window {(away.Minimised ? "minimised" : "in the background")}: {FramePace.AwayFps} frames a second, the park runs on");
+                }
+                else log.Info($"Window back after {lastStep - awaySince:0.0} s away; the park ran {park - parkAtLeaving:0.0} s meanwhile");
+            }
+            if (!paced) return;
+            double rest = FramePace.Period(away: true) - (clock.Elapsed.TotalSeconds - lastStep);
+            if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
+
         Prepare();
         while (!Raylib.WindowShouldClose())
         {
+            if (away.Minimised)
+            {
+                // Nothing to show, so nothing is drawn or swapped: a swap on a hidden window may wait for a
+                // vertical blank that never comes, and the park would stop with it. Events still come in.
+                Raylib.PollInputEvents();
+                Prepare();
+                Pace();
+                continue;
+            }
             Raylib.BeginDrawing();
             if (collected)
             {
@@ -154,26 +186,12 @@ public static class DesktopHost
             Prepare();
             Raylib.EndDrawing();
             if (frames == 1) log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
-            Pace(away.Away, ref paced, clock, lastStep);
+            Pace();
         }
         LogAllocations(log, frames, settledBytes);
         world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
-    }
-
-    // PERF: raylib's own wait ends in a busy loop, which at a few frames a second would keep a core warm for
-    // nothing; away from the player the loop sleeps out the rest of the frame itself.
-    private static void Pace(bool away, ref bool paced, Stopwatch clock, double frameStart)
-    {
-        if (away != paced)
-        {
-            paced = away;
-            Raylib.SetTargetFPS(away ? 0 : FramePace.ActiveFps);
-        }
-        if (!away) return;
-        double rest = FramePace.Period(away: true) - (clock.Elapsed.TotalSeconds - frameStart);
-        if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
     }
 
     // What the frame thread allocated once the park had settled: the loop is meant to make no garbage, and this
