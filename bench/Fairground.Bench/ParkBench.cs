@@ -15,8 +15,8 @@ namespace Fairground.Bench;
 /// (loading, the tutorial, the first rooms, the visitor pools growing to the crowd's size). A frame in which
 /// a room unlocks or the walkable grid is baked again is an event, one-off work of a purchase: it is counted
 /// apart in both windows. So is the bot's shopping: a frame in which it buys an upgrade level, pays off a pad
-/// (a hire, a room) or the coaster adds wagons or dresses them anew, and the <see cref="PurchaseWindow"/> after
-/// it (the screens step aside and come back), stretched while the camera flies to show what was bought,
+/// (a hire, a room), gets or hands back a hired bike, or the coaster adds wagons or dresses them anew, and the
+/// <see cref="PurchaseWindow"/> after it (the screens step aside and come back), stretched while the camera flies to show what was bought,
 /// counted apart from the unlocks. With --where a further game says, for every allocating frame, what happened in it
 /// and which handler, routine or phase allocated, and sums the bytes by what allocated them.
 /// </summary>
@@ -154,6 +154,8 @@ public static class ParkBench
         private TrainRoom? coaster;
         private int built;
         private int unlocked, routes, visitorsIn, bought, wagonBuilds, padsPaid;
+        private Movement? movement;
+        private bool riding;
         private readonly List<UnlockPos> pads = new();
         private CameraManager? camera;
         private double purchaseUntil = double.NegativeInfinity;
@@ -211,6 +213,15 @@ public static class ParkBench
             int paid = 0;
             foreach (var pad in pads)
                 if (pad.IsCompleted) paid++;
+            // A bike hired (the ad's reward) is handed out and handed back like a purchase.
+            movement ??= GameManager.GetManager<CharacterManager>()?.character?.facade?.movement;
+            bool onBike = movement != null && movement.hasBike;
+            if (onBike != riding)
+            {
+                Notes.Add(onBike ? "bike hired" : "bike handed back");
+                riding = onBike;
+                purchaseUntil = host.SimulatedSeconds + PurchaseWindow;
+            }
             if (bot.UpgradesBought != bought || builds != wagonBuilds || paid != padsPaid)
             {
                 if (bot.UpgradesBought != bought) Notes.Add($"bot bought {bot.UpgradesBought - bought} level(s)");

@@ -16,6 +16,9 @@ public static class Program
         ("park", "the whole park headless with the bot: simulated seconds per second, bytes per frame", ParkBench.Run),
         ("memory", "resident memory at each simulated hour of a long headless session with the real store", MemoryBench.Run),
         ("coaster", "a 12-wagon coaster running with riders while 200 visitors queue: frame cost, bytes per frame", CoasterBench.Run),
+        ("hires", "the settled park on foot, then on the hired bike with the drone flying: frame cost, bytes per frame", HireBench.Run),
+        ("stand", "the ice-cream stand serving a queue of 40 while the player carries 20 items: frame cost, bytes per frame", StandBench.Run),
+        ("bumper", "the bumper-car arena with six cars bumping, ride after ride: frame cost, bytes per frame", BumperCarBench.Run),
     };
 
     public static int Main(string[] args)

@@ -348,6 +348,13 @@ internal sealed class UiRenderer
                 Raylib.DrawRectangleRec(new Rectangle(c.X + k * 0.45f, c.Y + k * 0.05f, k * 0.1f, k * 0.5f), T(220, 220, 228));
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.3f, c.Y - k * 0.6f, k * 0.6f, k * 0.32f), 0.4f, 6, T(80, 170, 240));
                 break;
+            case "car":
+                // A bumper car from the side: a tub on a black skirt, with its pole and a spark on top.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.85f, c.Y + k * 0.2f, k * 1.7f, k * 0.4f), 0.6f, 8, T(28, 28, 34));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.7f, c.Y - k * 0.2f, k * 1.4f, k * 0.5f), 0.4f, 8, T(230, 70, 60));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - k * 0.6f, c.Y - k * 0.85f, k * 0.1f, k * 0.7f), T(220, 220, 228));
+                Raylib.DrawCircleV(c + new Vector2(-k * 0.55f, -k * 0.88f), k * 0.16f, T(255, 210, 60));
+                break;
             case "staff":
                 // A head and shoulders in a cap.
                 Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.28f), k * 0.34f, T(245, 200, 160));
@@ -359,6 +366,41 @@ internal sealed class UiRenderer
                 Raylib.DrawLineEx(c + new Vector2(-k * 0.55f, k * 0.55f), c + new Vector2(k * 0.3f, -k * 0.3f), tw, T(220, 220, 228));
                 Raylib.DrawCircleV(c + new Vector2(k * 0.38f, -k * 0.38f), k * 0.36f, T(220, 220, 228));
                 Raylib.DrawCircleV(c + new Vector2(k * 0.55f, -k * 0.55f), k * 0.17f, T(28, 36, 56));
+                break;
+            case "icecream":
+                // A cone with one scoop.
+                Tri(c + new Vector2(-k * 0.42f, -k * 0.05f), c + new Vector2(0f, k * 0.9f), c + new Vector2(k * 0.42f, -k * 0.05f), T(214, 150, 80));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.32f), k * 0.46f, T(255, 150, 185));
+                break;
+            case "paper":
+                // A roll seen from its end, with the loose sheet hanging down.
+                Raylib.DrawRectangleRec(new Rectangle(c.X, c.Y - k * 0.05f, k * 0.55f, k * 0.85f), T(240, 240, 236));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.05f), k * 0.62f, T(250, 250, 248));
+                Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.05f), k * 0.22f, T(190, 150, 105));
+                break;
+            case "can":
+                var body = new Rectangle(c.X - k * 0.45f, c.Y - k * 0.75f, k * 0.9f, k * 1.5f);
+                Raylib.DrawRectangleRounded(body, 0.3f, 6, T(60, 140, 240));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - k * 0.45f, c.Y - k * 0.2f, k * 0.9f, k * 0.4f), T(235, 240, 250));
+                break;
+            case "bike":
+                // Two wheels, the frame between them and the handlebar over the front one.
+                float tb = MathF.Max(1.5f, k * 0.13f);
+                var back = c + new Vector2(-k * 0.5f, k * 0.25f);
+                var ahead = c + new Vector2(k * 0.5f, k * 0.25f);
+                Raylib.DrawRing(back, k * 0.24f, k * 0.38f, 0f, 360f, 20, T(255, 255, 255));
+                Raylib.DrawRing(ahead, k * 0.24f, k * 0.38f, 0f, 360f, 20, T(255, 255, 255));
+                var crank = c + new Vector2(-k * 0.05f, k * 0.25f);
+                var seat = c + new Vector2(-k * 0.22f, -k * 0.3f);
+                var head = c + new Vector2(k * 0.32f, -k * 0.3f);
+                Raylib.DrawLineEx(back, crank, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(crank, head, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(back, seat, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(seat, head, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(crank, seat, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(head, ahead, tb, T(80, 170, 240));
+                Raylib.DrawLineEx(head, c + new Vector2(k * 0.25f, -k * 0.55f), tb, T(255, 255, 255));
+                Raylib.DrawLineEx(seat + new Vector2(-k * 0.14f, -k * 0.06f), seat + new Vector2(k * 0.12f, -k * 0.06f), tb, T(255, 255, 255));
                 break;
             case "sound":
             case "music":

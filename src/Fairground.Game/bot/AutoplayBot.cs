@@ -9,8 +9,11 @@ namespace Fairground.Game;
 /// plays through the same two stick axes a person moves, walking routes over the park's walkable grid. It knows
 /// the rides only through their shared parts (<see cref="RepairSite"/>, <see cref="StartLever"/>,
 /// <see cref="IRepairSites"/>), never a ride's own types. Each decision picks one errand, in order: repair a broken
-/// unit, wake a sleeping staff member, hold a start lever that waits for the player, pay the next pad of the progression it can afford, collect the fullest pile, buy upgrades once
-/// the progression is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never writes to the store.
+/// unit, wake a sleeping staff member, hold a start lever that waits for the player, take the bike its hire
+/// point offers (the hire point's pad is paid like any other), pay the next pad of the progression it can afford,
+/// keep the stands supplied (see <see cref="Supply"/>), collect the fullest pile, buy upgrades once the progression
+/// is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never
+/// writes to the store.
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
 {
@@ -27,7 +30,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// <summary>Bills left in all piles together below which the bot would rather spend than collect.</summary>
     public const int PilesWorthWalking = 6;
 
-    public enum Errand { None, Repair, Wake, Lever, Pad, Pile, Booth, Touch, Upgrade }
+    /// <summary>A stand whose stock is at most this is worth a walk to its shelf.</summary>
+    public const int SupplyBelow = 2;
+    /// <summary>Bills lying in the piles above which collecting them beats fetching for a bare stand.</summary>
+    public const int BillsBeforeSupply = 30;
+
+    public enum Errand { None, Repair, Wake, Lever, Bike, Pad, Pile, Booth, Touch, Upgrade, Fetch, Deliver, Trash }
 
     public Errand Current { get; private set; }
     /// <summary>Visitors let into the park by the gate since the bot came up.</summary>
@@ -40,6 +48,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public int ErrandsStarted { get; private set; }
     /// <summary>Routes planned (a new errand, a moved goal, a fresh route after being stuck), for the bench.</summary>
     public int RoutesPlanned { get; private set; }
+    /// <summary>Items handed onto the stands' pads by the player since the game started.</summary>
+    public int ItemsDelivered => carry?.Delivered ?? 0;
     /// <summary>Upgrade levels bought on the pads' screens.</summary>
     public int UpgradesBought => shopping.Bought;
 
@@ -49,11 +59,17 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private UnlockManager? unlocks;
     private RoomManager? rooms;
     private TicketRoom? booth;
+    private Carry? carry;
+    private TrashBin? bin;
+    private HireBike? bikeHire;
 
     private readonly List<CashStorage> piles = new();
     private readonly List<UnlockPos> pads = new();
-    private readonly List<RepairSite> sites = new();
+    // Room for every unit a ride can grow to: a rescan after wagons are bought would otherwise grow it.
+    private readonly List<RepairSite> sites = new(64);
     private readonly List<StartLever> levers = new();
+    private readonly List<OnFill> fillPads = new();
+    private readonly List<StorageTrigger> shelves = new();
     private readonly List<UnlockPos> scratchPads = new();
     private readonly List<Staff> staff = new();
     private readonly BotShopping shopping = new();
@@ -111,6 +127,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         tutorial = World.FindObjectOfType<Tutorial>(includeInactive: true);
         unlocks = this.GetManager<UnlockManager>();
         rooms = this.GetManager<RoomManager>();
+        carry = player.GetComponent<Carry>();
         Count();
         Rescan();
         return true;
@@ -153,7 +170,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             foreach (var room in rooms.allRoom)
                 if (room != null && room.priceData != null && room.IsUnlock) bought.Add(room.Type);
         return FormattableString.Invariant(
-            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), upgrades bought {UpgradesBought}, visitors let in {VisitorsIn}, served {VisitorsServed} times at the booth and rides");
+            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), upgrades bought {UpgradesBought}, visitors let in {VisitorsIn}, served {VisitorsServed} times at the booth, rides and stands, items delivered {ItemsDelivered}");
     }
 
     private void Rescan()
@@ -167,7 +184,13 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         World.FindObjectsOfType(levers, includeInactive: true);
         staff.Clear();
         World.FindObjectsOfType(staff, includeInactive: true);
+        fillPads.Clear();
+        World.FindObjectsOfType(fillPads, includeInactive: true);
+        shelves.Clear();
+        World.FindObjectsOfType(shelves, includeInactive: true);
+        bin = World.FindObjectOfType<TrashBin>(includeInactive: true);
         booth = rooms?.GetRoom<TicketRoom>();
+        bikeHire = World.FindObjectOfType<HireBike>(includeInactive: true);
         shopping.Rescan(World);
         OrderPads();
     }
@@ -245,6 +268,13 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 return;
             }
 
+        // A bike on offer is faster rounds from then on: a second's wait in its zone, then the ad.
+        if (bikeHire != null && bikeHire.canClaim && !bikeHire.IsRiding && bikeHire.arenaCollider != null && bikeHire.SceneObject.ActiveInHierarchy)
+        {
+            Go(Errand.Bike, bikeHire, bikeHire.arenaCollider.Transform.Position, stand: true);
+            return;
+        }
+
         int cash = DataManager.Cash;
         int lying = 0;
         CashStorage? best = null;
@@ -283,17 +313,25 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         // Upgrades wait for the progression's pads, and for the cash lying about to be picked up; a walk to an
         // upgrade pad, once started, is not turned back by the bills that pile up meanwhile.
         bool walkingToShop = Current == Errand.Upgrade && target != null;
-        if (!padWaiting && (walkingToShop || best == null || lying < PilesWorthWalking) && shopping.PadWorthAWalk(cash) is { } upgradePad)
+        // With the stands' piles filling all day there is always something lying about: more in hand than in the
+        // piles is enough to go shopping.
+        if (!padWaiting && (walkingToShop || best == null || lying < PilesWorthWalking || lying < cash) && shopping.PadWorthAWalk(cash) is { } upgradePad)
         {
             Go(Errand.Upgrade, upgradePad, upgradePad.Transform.Position, stand: true);
             return;
         }
+
+        // A stack in hand comes before the piles, and so does a bare stand with a queue unless the piles hold more
+        // than a few stacks would earn; a stand merely running low waits for a quiet moment.
+        if (Supply(fetchBelow: lying < BillsBeforeSupply ? 0 : -1)) return;
 
         if (best != null)
         {
             Go(Errand.Pile, best, best.arenaCollider!.Transform.Position, stand: true);
             return;
         }
+
+        if (Supply(fetchBelow: SupplyBelow)) return;
 
         if (booth != null && booth.SceneObject.ActiveInHierarchy && !booth.isAuto && booth.arenaCollider != null && booth.allData.Count > 0)
         {
@@ -302,6 +340,81 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
 
         Go(Errand.None, null, at, stand: true);
+    }
+
+    /// <summary>
+    /// The stands' supplies: a stack in hand goes to the emptiest pad that takes one of its items, or into the bin
+    /// when no open pad takes any; with empty hands, the emptiest stand at or below <see cref="SupplyBelow"/> sends the
+    /// bot to the shelf of its item, where it stays until the stack is full.
+    /// </summary>
+    private bool Supply(int fetchBelow)
+    {
+        if (carry == null) return false;
+        if (Current == Errand.Fetch && target is StorageTrigger taking && taking.IsActiveAndEnabled && !carry.IsFull)
+        {
+            Go(Errand.Fetch, taking, taking.Transform.Position, stand: true);
+            return true;
+        }
+        if (carry.Count > 0)
+        {
+            var pad = Emptiest(carrying: true);
+            if (pad != null)
+            {
+                Go(Errand.Deliver, pad, pad.Transform.Position, stand: true);
+                return true;
+            }
+            // A stack no open stand takes is the wrong one; one whose stands are merely full waits for them.
+            if (!AnyPadTakes() && bin != null && bin.SceneObject.ActiveInHierarchy)
+            {
+                Go(Errand.Trash, bin, bin.Transform.Position, stand: false);
+                return true;
+            }
+            return false;
+        }
+        var needy = Emptiest(carrying: false);
+        if (needy == null || needy.Count() > fetchBelow) return false;
+        // A bare stand is urgent only while somebody waits at it.
+        if (fetchBelow == 0 && needy.counterItem is Room { allData.Count: 0 }) return false;
+        foreach (var shelf in shelves)
+            if (shelf.itemType == needy.type && shelf.IsActiveAndEnabled)
+            {
+                Go(Errand.Fetch, shelf, shelf.Transform.Position, stand: true);
+                return true;
+            }
+        return false;
+    }
+
+    // The open pad, not full, with the least stock: of those taking an item in hand, or of all.
+    private OnFill? Emptiest(bool carrying)
+    {
+        OnFill? best = null;
+        int least = int.MaxValue;
+        foreach (var pad in fillPads)
+        {
+            if (pad.counterItem == null || !pad.SceneObject.ActiveInHierarchy || pad.IsFull) continue;
+            if (carrying && !Holds(pad.type)) continue;
+            int count = pad.Count();
+            if (count < least)
+            {
+                least = count;
+                best = pad;
+            }
+        }
+        return best;
+    }
+
+    private bool AnyPadTakes()
+    {
+        foreach (var pad in fillPads)
+            if (pad.counterItem != null && pad.SceneObject.ActiveInHierarchy && Holds(pad.type)) return true;
+        return false;
+    }
+
+    private bool Holds(ItemType type)
+    {
+        foreach (var item in carry!.items)
+            if (item.itemType == type) return true;
+        return false;
     }
 
     private void Go(Errand errand, Component? what, Vector3 spot, bool stand)
@@ -402,6 +515,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             UnlockPos pad => pad.arenaCollider,
             CashStorage pile => pile.arenaCollider,
             TicketRoom room => room.arenaCollider,
+            HireBike hire => hire.arenaCollider,
             _ => null,
         };
         return zone != null && zone.isInside && left < 1.2f;

@@ -24,10 +24,13 @@ public static class DataManager
     private const float Ln1000 = 6.9077554f;
     private const string CashLetters = "kMGTPE";
 
+    private const int HandlersAtOnce = 32;
+
     private sealed class State
     {
-        public readonly ActionList OnCashChange = new();
-        public readonly ActionList OnRealCashChange = new();
+        // Room for the HUD and every row of the longest upgrade screen, so opening a screen never grows them.
+        public readonly ActionList OnCashChange = new(HandlersAtOnce);
+        public readonly ActionList OnRealCashChange = new(HandlersAtOnce);
     }
 
     private static State Current => World.Current.Statics<State>();

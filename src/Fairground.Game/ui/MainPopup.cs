@@ -5,7 +5,7 @@ namespace Fairground.Game;
 
 /// <summary>
 /// The screen over the park while playing: the settings and upgrade buttons, the rewarded offers (free cash,
-/// double income), camera jumps to the loader's pad and to the bike, and the notification dots. The dots are
+/// double income, the drone), camera jumps to the loader's pad and to the bike, and the notification dots. The dots are
 /// refreshed a few seconds after a change rather than at every bill, since cash arrives a note at a time.
 /// </summary>
 public sealed class MainPopup : UIPopup
@@ -37,6 +37,7 @@ public sealed class MainPopup : UIPopup
     public int index;
     public Transform? xeDap;
     public X2Booster? x2Booster;
+    public DroneUI? droneUi;
 
     private Action? checkNotify;
     private Action? refreshDots;
@@ -93,6 +94,13 @@ public sealed class MainPopup : UIPopup
         var booster = x2Booster;
         if (booster == null) return;
         AdManager.Instance.ShowRewardedAd(booster.Create, X2Placement);
+    }
+
+    public void ShowDrone()
+    {
+        var drone = droneUi;
+        if (drone == null) return;
+        AdManager.Instance.ShowRewardedAd(drone.Create, DronePlacement);
     }
 
     public void FocusLoader() => Jump(loaderPos);

@@ -5,8 +5,8 @@ namespace Fairground.Game;
 
 /// <summary>
 /// Leads a new player through the first minutes with a floating arrow: collect the starter cash, build the
-/// ticket booth, build the roller coaster. Later, the first time a coaster wagon breaks, a short lesson
-/// points at it. Each part is saved as done only when it ends, so a restart in the middle replays that part;
+/// ticket booth, build the roller coaster. Later, short lessons: once the water machine is built, fetch cans
+/// from their shelf and fill it; the first time a coaster wagon breaks, repair it. Each part is saved as done only when it ends, so a restart in the middle replays that part;
 /// the starter bills are placed once, and steps whose target is already built pass at once.
 /// </summary>
 public sealed class Tutorial : Component
@@ -23,6 +23,7 @@ public sealed class Tutorial : Component
     public const float StartDelay = 1f;
     public const float AtmDelay = 3f;
     public const float AtmPopTime = 0.5f;
+    public const float VendingDelay = 3f;
     /// <summary>Where the arrow floats over a broken wagon's repair spot: up, and a little toward the back of the view.</summary>
     public static readonly Vector3 FixArrowOffset = new(0f, 5f, 2f);
 
@@ -53,6 +54,11 @@ public sealed class Tutorial : Component
     public SceneObject? tutorials;
     /// <summary>Shown once the main tutorial is done.</summary>
     public SceneObject? upgradePos;
+    public WaterMachineRoom? waterMachineRoom;
+    /// <summary>The player's stack.</summary>
+    public Carry? carry;
+    /// <summary>Arrow spots of the water lesson: 0 where cans are taken, 1 the machine.</summary>
+    public Transform[] waterPoint = [];
     /// <summary>The ATM, shown (with a pop) once the main tutorial is done.</summary>
     public SceneObject? atm;
 
@@ -71,7 +77,12 @@ public sealed class Tutorial : Component
     }
 
     private Action? onBroken;
+    private Action? onWaterUnlock;
     private bool fixStarted;
+    private bool vendingStarted;
+
+    /// <summary>The water lesson's step, for tests: 0 before it starts, 1 waiting, 2 fetch, 3 fill, 4 done.</summary>
+    public int VendingStep { get; private set; }
 
     private static bool Flag(string key) => World.Current.Store.GetInt(key, 0) == 1;
     private static void SetFlag(string key, bool value) => World.Current.Store.SetInt(key, value ? 1 : 0);
@@ -83,6 +94,16 @@ public sealed class Tutorial : Component
         {
             onBroken = OnBroken;
             coaster.onBroken += onBroken;
+        }
+        if (!IsDoneTutorialVending && waterMachineRoom != null)
+        {
+            // Built before a restart that came mid-lesson: the lesson plays again from its start.
+            if (waterMachineRoom.IsUnlock) PlayTutorialVendingMachine();
+            else
+            {
+                onWaterUnlock = OnRoomUnlock;
+                waterMachineRoom.onRoomUnlock += onWaterUnlock;
+            }
         }
         if (!IsDoneTutorial) StartRoutine(MainTutorial());
         else ShowRewards(pop: false);
@@ -136,6 +157,42 @@ public sealed class Tutorial : Component
     private bool CollectedStarterCash() =>
         DataManager.Cash >= StarterBills || storage == null || storage.Count == 0 || Built(ticket);
 
+    /// <summary>The water machine has been built: its lesson starts, once.</summary>
+    public void OnRoomUnlock()
+    {
+        if (waterMachineRoom != null && onWaterUnlock != null) waterMachineRoom.onRoomUnlock -= onWaterUnlock;
+        onWaterUnlock = null;
+        PlayTutorialVendingMachine();
+    }
+
+    /// <summary>Starts the water lesson now.</summary>
+    public void PlayTutorialVendingMachine()
+    {
+        if (vendingStarted || waterMachineRoom == null) return;
+        vendingStarted = true;
+        StartRoutine(VendingLesson());
+    }
+
+    private IEnumerator<Wait> VendingLesson()
+    {
+        VendingStep = 1;
+        yield return Wait.Seconds(VendingDelay);
+        VendingStep = 2;
+        ShowArrowOn(waterPoint, 0);
+        while (carry == null || carry.Count == 0) yield return Wait.Frame;
+        VendingStep = 3;
+        ShowArrowOn(waterPoint, 1);
+        while (!waterMachineRoom!.HasWater) yield return Wait.Frame;
+        HideArrow();
+        IsDoneTutorialVending = true;
+        VendingStep = 4;
+    }
+
+    private void ShowArrowOn(Transform[] spots, int index)
+    {
+        if (index < spots.Length && spots[index] != null) ShowArrowAt(spots[index].Position);
+    }
+
     /// <summary>The coaster's first breakdown report: the repair lesson starts, once.</summary>
     public void OnBroken()
     {
@@ -171,6 +228,7 @@ public sealed class Tutorial : Component
     protected override void OnDestroy()
     {
         if (train is TrainRoom coaster && onBroken != null) coaster.onBroken -= onBroken;
+        if (waterMachineRoom != null && onWaterUnlock != null) waterMachineRoom.onRoomUnlock -= onWaterUnlock;
     }
 
     private bool Touched()

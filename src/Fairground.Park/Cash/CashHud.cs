@@ -14,12 +14,15 @@ public static class CashHud
     public static readonly Color Boost = new(0.3f, 0.78f, 0.35f);
     public static readonly Color NotSaving = new(1f, 0.62f, 0.5f);
 
+    /// <summary>The root of the labels that float over points of the park.</summary>
+    public const string LabelsName = "WorldLabels";
+
     public sealed record Parts(CashLabel Counter, X2Booster Booster, UiButton OfferButton, SceneObject Labels);
 
     public static Parts Build(World world)
     {
         // World-anchored labels sit under the screen's own panels.
-        var labels = world.Create("WorldLabels");
+        var labels = world.Create(LabelsName);
         labels.Add(new UiCanvas { SortOrder = -10 });
 
         var hud = world.Create("CashHud");

@@ -19,6 +19,9 @@ public static class ParkBuilder
     {
         public List<Manager> Managers { get; } = new();
 
+        /// <summary>The bike hire point and the drone, when the layout has a place for the hire.</summary>
+        public HireContent.Parts? Hires { get; init; }
+
         public CoasterBuilder.Parts Coaster => Attraction<CoasterAttraction>().Parts;
 
         /// <summary>The park's attraction of type <typeparamref name="T"/>.</summary>
@@ -63,6 +66,7 @@ public static class ParkBuilder
         var bus = BusStopBuilder.Build(world, new Vector3(layout.Road.StopX, 0f, layout.Road.Z), RoomsContent.Table(world, "BusAmountPath"),
             RoomsContent.Table(world, "BusTimePath"), roomsRoot);
 
+        var supplies = SuppliesBuilder.Build(world, layout);
         var attractions = new List<IAttraction>(AttractionList.All.Length);
         foreach (var build in AttractionList.All) attractions.Add(build(world, layout, roomsRoot));
         var coaster = Find<CoasterAttraction>(attractions).Parts;
@@ -75,15 +79,20 @@ public static class ParkBuilder
         avenue.Transform.Position = new Vector3(0f, 0f, layout.Park.Center.Z);
         var roomsParts = RoomsContent.Build(world, rooms, steps, avenue.Transform, 2f, visitorsAppear: stop + new Vector3(0f, 0f, 2.5f));
 
+        var hires = layout.Plots.TryGetValue(PlotNames.BikeHire, out var hirePlot) ? HireContent.Build(world, hirePlot, labels) : null;
+
         var (paths, nav) = BuildNav(world, layout);
-        // Rooms bring walls of their own when they are built.
+        // Rooms bring walls of their own when they are built, and so does the bike hire's stall.
         foreach (var room in rooms) nav.watched.Add(room.SceneObject);
+        nav.watched.AddRange(supplies.Shelves);
+        if (hires != null) nav.watched.Add(hires.Hire.SceneObject);
 
         var upgradePads = world.Create("UpgradePads", active: false);
         UpgradePadBuilder.Gate(world, layout[PlotNames.GateUpgrade].At, upgradePads);
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
         foreach (var attraction in attractions) attraction.BuildUpgradePad(world, layout, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
+        attractions.OfType<WaterMachineAttraction>().FirstOrDefault()?.Teach(world, tutorial, player.Carry, supplies.Storage);
         var trouble = tutorial.SceneObject.Add(new TroubleSpots());
         var hints = tutorial.SceneObject.Add(new TutorialHints
         {
@@ -97,11 +106,18 @@ public static class ParkBuilder
         EdgeMarker.Build(world, labels, trouble);
 
         player.Cash.billsAtOnce = BillsAtOnce(world);
+        // PERF: sized while loading, so notes landing in play grow none of the physics' tables. The drone's
+        // sphere at its widest reaches nearly every collider, so each may be in an overlap at once.
+        int colliders = CollidersAtOnce(world, player.Cash);
+        world.Physics.Reserve(colliders, triggerPairs: colliders);
 
-        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble);
+        var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble)
+        {
+            Hires = hires,
+        };
         // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);
-        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, roomsParts.Unlocks]);
+        parts.Managers.AddRange([roomsParts.Customers, roomsParts.Emojis, roomsParts.Rooms, staff.Manager, supplies.Storage, roomsParts.Unlocks]);
         return parts;
     }
 
@@ -120,6 +136,17 @@ public static class ParkBuilder
         int bills = 0;
         foreach (var pile in piles) bills += pile.Capacity;
         return bills;
+    }
+
+    /// <summary>
+    /// The park's own colliders (locked rooms and unhired staff included) and one for each note that can lie on
+    /// the ground; units bought later (wagons) come with a purchase, which may grow the tables.
+    /// </summary>
+    private static int CollidersAtOnce(World world, CashManager cash)
+    {
+        var colliders = new List<Collider>();
+        world.FindObjectsOfType(colliders, includeInactive: true);
+        return colliders.Count + cash.notesAtOnce;
     }
 
     /// <summary>How high over its target the tutorial's arrow floats.</summary>

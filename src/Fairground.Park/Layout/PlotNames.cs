@@ -16,26 +16,34 @@ public static class PlotNames
     public const string ControllerStaff = "controllerStaff";
     public const string Receptionist = "receptionist";
     public const string Repairer = "repairer";
-    // Attractions still to come: their ground is kept free, their pads are not in the progression yet.
+    public const string BikeHire = "bikeHire";
+    // The left side: two attractions still to come (their ground kept free) and the three stands.
     public const string BumperCars = "bumperCars";
+    public const string BumperCarsUpgrade = "bumperCarsUpgrade";
+    public const string RepairerCar = "repairerCar";
     public const string ShootingGallery = "shootingGallery";
     public const string Toilets = "toilets";
     public const string IceCream = "iceCream";
     public const string WaterMachine = "waterMachine";
+    public const string IceCreamShelf = "iceCreamShelf";
+    public const string CanShelf = "canShelf";
+    public const string PaperShelf = "paperShelf";
+    public const string TrashBin = "trashBin";
 
     public static readonly IReadOnlyList<string> All =
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
-        ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+        ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
+        IceCreamShelf, CanShelf, PaperShelf, TrashBin, BumperCarsUpgrade, RepairerCar,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
-    public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
+    public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster, BumperCars];
 
     /// <summary>Plots with a cash pile of their own.</summary>
-    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash];
+    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, Toilets, IceCream, WaterMachine, BumperCars];
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar];
 }

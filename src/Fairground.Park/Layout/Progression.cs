@@ -14,11 +14,11 @@ public sealed class Progression
     /// <param name="Key">The pad's persistent identity: 8 characters, never changed once shipped.</param>
     /// <param name="Price">The price's name in content/prices.</param>
     /// <param name="Name">What the pad builds, as its sign says it.</param>
-    /// <param name="Icon">The sign's icon: "ticket", "coaster", "staff" or "wrench".</param>
+    /// <param name="Icon">The sign's icon: one of <see cref="PadIcons"/>.</param>
     public sealed record Pad(string Plot, string Key, string Price, string Placement = "", bool IsAds = false, string Name = "", string Icon = "");
 
     /// <summary>The icons a pad's sign can draw.</summary>
-    public static readonly string[] PadIcons = ["ticket", "coaster", "staff", "wrench"];
+    public static readonly string[] PadIcons = ["ticket", "coaster", "staff", "wrench", "bike", "icecream", "paper", "can", "car"];
 
     /// <summary>When <see cref="Room"/> is built or <see cref="Staff"/> hired, <see cref="Pad"/> (and <see cref="Another"/>) show.</summary>
     public sealed record Step(string? Room, string? Staff, string Pad, string? Another = null, int Value = 0, bool IsCamCheck = true);

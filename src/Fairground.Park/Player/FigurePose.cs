@@ -6,7 +6,8 @@ namespace Fairground.Park;
 
 /// <summary>
 /// Poses a primitive figure from its animator each frame: a walk cycle while "Move" is set, a gentle idle
-/// otherwise, and a seated pose with the feet on the pedals while "RunType" is 1 (the bike).
+/// otherwise, a seated pose with the feet on the pedals while "RunType" is 1 (the bike), and the arms raised over
+/// the shoulders to steady the stack on the back while "IsCarry" is set.
 /// A visitor's figure (<see cref="Style.Visitor"/>) reads the visitor's parameters instead, and a ride seat's
 /// figure (<see cref="Style.Seat"/>) its seated pose; see <see cref="PoseVisitor"/>.
 /// PERF: references are wired by the builder and all work is plain arithmetic; nothing allocates per frame.
@@ -35,6 +36,7 @@ public sealed class FigurePose : Component, ILateUpdate
     private float phase;
     private float walkWeight;
     private float bikeWeight;
+    private float carryWeight;
     // Visitors: the held pose (degrees) eased toward each clip's, the shot clock and the recoil.
     private float armLeftBase, armRightBase, legBase, headPitch;
     private float shotClock, recoil;
@@ -77,9 +79,11 @@ public sealed class FigurePose : Component, ILateUpdate
         }
         bool moving = animator.GetBool("Move");
         bool riding = animator.GetInteger("RunType") == 1;
+        bool carrying = animator.GetBool(Carry.IsCarryParam);
 
         walkWeight = MathEx.MoveTowards(walkWeight, moving && !riding ? 1f : 0f, BlendPerSecond * dt);
         bikeWeight = MathEx.MoveTowards(bikeWeight, riding ? 1f : 0f, BlendPerSecond * dt);
+        carryWeight = MathEx.MoveTowards(carryWeight, carrying && !riding ? 1f : 0f, BlendPerSecond * dt);
         phase += dt * MathF.Tau * (moving ? StepsPerSecond : 0.35f);
         if (phase > MathF.Tau * 1000f) phase -= MathF.Tau * 1000f;
 
@@ -91,8 +95,11 @@ public sealed class FigurePose : Component, ILateUpdate
         float seatLeg = -70f * bikeWeight;
         float seatArm = -55f * bikeWeight;
 
-        SetPitch(armLeft, swing + seatArm);
-        SetPitch(armRight, -swing + seatArm);
+        // Carrying: both hands up behind the head, holding the stack; they barely swing.
+        float carryArm = -165f * carryWeight;
+        float armSwing = swing * (1f - 0.85f * carryWeight);
+        SetPitch(armLeft, armSwing + seatArm + carryArm);
+        SetPitch(armRight, -armSwing + seatArm + carryArm);
         SetPitch(legLeft, -swing + seatLeg);
         SetPitch(legRight, swing + seatLeg);
 

@@ -40,9 +40,9 @@ public static class MainScreenBuilder
         main.rewardText = ScreenStyle.Text(world, freeCash.SceneObject, "Amount", "0", 36f, Color.White, true,
             ScreenStyle.RightMiddle, new Vector2(-10f, 0f), new Vector2(84f, 70f), UiText.Align.Right);
 
-        main.droneButton = OfferButton(world, root, "DroneButton", new Vector2(20f, 232f), "play", "DRONE", null);
+        main.droneButton = OfferButton(world, root, "DroneButton", new Vector2(20f, 232f), "ad", "DRONE", main.ShowDrone);
         main.loaderButton = OfferButton(world, root, LoaderButtonName, new Vector2(20f, 332f), "star", "LOADER", main.FocusLoader);
-        main.xeButton = OfferButton(world, root, BikeButtonName, new Vector2(20f, 432f), "play", "BIKE", main.FocusXeDap);
+        main.xeButton = OfferButton(world, root, BikeButtonName, new Vector2(20f, 432f), "bike", "BIKE", main.FocusXeDap);
 
         var upgrade = ScreenStyle.Button(world, root, UpgradeButtonName, ScreenStyle.TopRight, new Vector2(-20f, 190f), Tall,
             ScreenStyle.Orange, ScreenStyle.OrangeEdge, main.ShowUpgrade);
@@ -73,7 +73,9 @@ public static class MainScreenBuilder
         ScreenStyle.Text(world, hint.SceneObject, "Text", "Drag the stick or use WASD to walk", 26f, Color.White, true, ScreenStyle.Center, Vector2.Zero, new Vector2(700f, 60f));
         main.tutorials = hint.SceneObject;
 
-        return root.Add(main);
+        root.Add(main);
+        HireHud.Build(world, root, main);
+        return main;
     }
 
     private static SceneObject OfferButton(World world, SceneObject root, string name, Vector2 offset, string icon, string label, Action? onClick)

@@ -19,7 +19,7 @@ public static class UpgradeListContent
     [
         new("Player", "star", "player", null,
         [
-            new("PlayerUpgradeStackPath", "Carry", "star", Live: false),
+            new("PlayerUpgradeStackPath", "Carry", "star"),
             new("PlayerUpgradeCleanPath", "Cleaning", "check", Live: false),
             new("PlayerUpgradeRepairPath", "Repairing", "gear"),
         ]),

@@ -6,14 +6,14 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
-/// receptionist behind the ticket booth's counter and the coaster's repairer at home by the coaster, with the
-/// staff registry that hires them and runs their sleep.
+/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster and the car
+/// mechanic by the bumper cars, with the staff registry that hires them and runs their sleep.
 /// </summary>
 public static class StaffContent
 {
-    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer)
+    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar)
     {
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer];
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar];
     }
 
     public static Parts Build(World world, ParkLayout layout, SceneObject? parent = null)
@@ -39,9 +39,24 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
         }, root);
 
-        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer] });
-        return new Parts(manager, controller, receptionist, repairer);
+        var carPlot = layout[PlotNames.RepairerCar];
+        var carHome = world.Create("RepairerCarHome", root);
+        carHome.Transform.Position = carPlot.Home ?? carPlot.At;
+        var carRepairer = StaffBuilder.Build(world, "RepairerCar", carPlot.At, FacingArena, StaffFigure.Repairer, new RepairerCar
+        {
+            priceData = Price(world, PriceNames.RepairerCar),
+            begin = carHome.Transform,
+            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedCarPath"),
+            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairCarPath"),
+            mess = "mends the bumper cars",
+        }, root);
+
+        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, carRepairer] });
+        return new Parts(manager, controller, receptionist, repairer, carRepairer);
     }
+
+    // The car mechanic waits by the arena, looking over its fence (on −x).
+    private const float FacingArena = -90f;
 
     // The booth's counter opens toward the avenue, on +x.
     private const float FacingAvenue = 90f;

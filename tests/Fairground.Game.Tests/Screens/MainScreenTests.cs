@@ -106,9 +106,8 @@ public sealed class MainScreenTests
     [Fact]
     public void The_upgrade_dot_lights_a_few_seconds_after_the_cheapest_level_becomes_affordable()
     {
-        // The player's repair stat costs 40 at level 0; the staff groups are still locked. The carry and
-        // cleaning rows, cheaper but read by nothing yet, are not on the list and must not light the dot.
-        using var host = Boot(out var scene, cash: 39);
+        // The player's carry stat costs 30 at level 0, the cheapest on the list; the staff groups are still locked.
+        using var host = Boot(out var scene, cash: 29);
         var dot = scene.Main.notify!;
         host.Advance(3.5);
         Assert.False(dot.ActiveSelf);
@@ -121,7 +120,7 @@ public sealed class MainScreenTests
         host.Advance(0.4);
         Assert.True(dot.ActiveSelf);
 
-        Assert.True(CashLabel.TryRemove(40));
+        Assert.True(CashLabel.TryRemove(30));
         host.Advance(3.2);
         Assert.False(dot.ActiveSelf);
     }

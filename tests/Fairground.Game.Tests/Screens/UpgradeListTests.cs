@@ -101,8 +101,9 @@ public sealed class UpgradeListTests
         UIManager.ShowPopup<UpgradeTablePopup>();
         var list = ScreenScene.Popup<UpgradeTablePopup>();
         var player = list.cache.Single(g => g.SceneObject.Name == "Player");
-        var repair = player.items[0];
-        var repairTable = player.upgradeTable[0];
+        int row = Array.FindIndex(player.upgradeTable, t => t.id == "PlayerUpgradeRepairPath");
+        var repair = player.items[row];
+        var repairTable = player.upgradeTable[row];
 
         // A second row in the group over the same stat (tables of one id share the level) follows the purchase.
         var twin = UpgradeRowBuilder.Build(host.World, player.SceneObject, "Twin", UpgradeRowBuilder.ListRow, default, "Twin", "star");

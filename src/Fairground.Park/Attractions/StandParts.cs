@@ -1,0 +1,99 @@
+using System.Numerics;
+using Fairground.Game;
+using Fairground.Runtime;
+
+namespace Fairground.Park;
+
+/// <summary>
+/// The pieces every stand is put together from besides its own model: the stock label over it, the filling pad,
+/// the rows of units standing on it and the landing point that walks along them.
+/// </summary>
+public static class StandParts
+{
+    public const float PadSize = 1.8f;
+    public static readonly Color PadColor = new(0.35f, 0.7f, 0.95f);
+    public static readonly Color LabelPanel = new(0.1f, 0.14f, 0.22f, 0.85f);
+    public static readonly Vector2 LabelSize = new(96f, 40f);
+
+    /// <summary>
+    /// A stand's upgrade screen offers its price one level at a time behind its capacity: price level k waits for
+    /// capacity level k (the last entry lies past both tables' tops).
+    /// </summary>
+    public static readonly int[] PriceSteps = [0, 1, 2, 3, 4, 5, 99];
+
+    /// <summary>Where the stands' labels go: the player's screen builds the root; a scene without one gets its own.</summary>
+    public static SceneObject Labels(World world) => world.Find(CashHud.LabelsName) ?? world.Create(CashHud.LabelsName);
+
+    /// <summary>The "3/10" label over <paramref name="anchor"/>; it shows and hides with the stand.</summary>
+    public static DisplayItemCount Label(World world, SceneObject stand, Transform anchor, SceneObject labels, float lift, string icon)
+    {
+        var follower = world.Create("StockLabel " + stand.Name, labels, active: false);
+        follower.Add(new WorldLabel { anchor = anchor, lift = new Vector3(0f, lift, 0f), Size = LabelSize });
+        var panel = world.Create("Panel", follower);
+        panel.Add(new UiImage { Shape = UiImage.ShapeKind.Rounded, Color = LabelPanel, Outline = Color.White, Size = LabelSize });
+        world.Create("Icon", panel).Add(new UiImage { Icon = icon, Color = Color.White })
+            .Anchor(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(30f, 30f), new Vector2(0f, 0.5f));
+        var text = world.Create("Count", panel).Add(new UiText { FontSize = 26f, Color = Color.White });
+        text.Anchor(new Vector2(0.5f, 0.5f), new Vector2(14f, 0f), new Vector2(LabelSize.X - 40f, LabelSize.Y), new Vector2(0.5f, 0.5f));
+        var links = stand.GetComponent<ShowWith>() ?? stand.Add(new ShowWith());
+        links.others.Add(follower);
+        return follower.Add(new DisplayItemCount { text = text });
+    }
+
+    /// <summary>
+    /// The filling pad at <paramref name="at"/> (the stand's frame): a blue mat with the pad's zone. Items land on
+    /// <paramref name="landing"/>; loader staff stand on the mat.
+    /// </summary>
+    public static OnFill Pad(World world, SceneObject stand, Vector3 at, ItemType type, ICounterItem counter, Transform landing)
+    {
+        var pad = world.Create("FillPad", stand);
+        pad.Tag = OnFill.Tag;
+        pad.Layer = ParkLayers.Zone;
+        pad.Transform.LocalPosition = at;
+        RoomShapes.Part(world, pad, "Mat", PrimitiveKind.Box, new Vector3(0f, 0.03f, 0f), new Vector3(PadSize, 0.06f, PadSize), PadColor, castShadow: false);
+        RoomShapes.Part(world, pad, "Edge", PrimitiveKind.Ring, new Vector3(0f, 0.07f, 0f), new Vector3(PadSize * 0.8f), Color.White, castShadow: false)
+            .GetComponent<MeshRenderer>()!.Material.Unlit = true;
+        pad.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(PadSize, 2f, PadSize), Center = new Vector3(0f, 1f, 0f) });
+        return pad.Add(new OnFill { type = type, counterItem = counter, fillPos = landing, standPos = pad.Transform });
+    }
+
+    /// <summary>
+    /// <paramref name="count"/> units built by <paramref name="unit"/> in rows of <paramref name="perRow"/> from
+    /// <paramref name="first"/> (the stand's frame), <paramref name="step"/> apart across and <paramref name="rowStep"/>
+    /// between rows. All start hidden; the stock shows as many as have landed.
+    /// </summary>
+    public static SceneObject[] Slots(World world, SceneObject parent, int count, int perRow, Vector3 first, Vector3 step, Vector3 rowStep,
+        Func<SceneObject, SceneObject> unit)
+    {
+        var slots = new SceneObject[count];
+        for (int i = 0; i < count; i++)
+        {
+            var slot = world.Create("Unit " + i, parent, active: false);
+            slot.Transform.LocalPosition = first + step * (i % perRow) + rowStep * (i / perRow);
+            unit(slot);
+            slots[i] = slot;
+        }
+        return slots;
+    }
+
+    /// <summary>Shows <paramref name="other"/> only while <paramref name="stand"/>'s object is shown.</summary>
+    public static void ShowWithStand(Room stand, SceneObject other)
+    {
+        var links = stand.GetComponent<ShowWith>() ?? stand.SceneObject.Add(new ShowWith());
+        links.others.Add(other);
+        other.SetActive(stand.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>The most units a stand can hold: its capacity table's top value (a stand without one holds the default).</summary>
+    public static int MostUnits(UpgradeTable? capacity) =>
+        capacity != null ? Math.Max(1, (int)capacity.value.GetValue(capacity.GetLevelMax)) : StandStock.DefaultMax;
+
+    /// <summary>The stand's room object, turned and placed on its plot; inactive until the registry shows it.</summary>
+    public static SceneObject Root(World world, string name, ParkLayout.Plot plot, SceneObject? parent)
+    {
+        var root = world.Create(name, parent, active: false);
+        root.Transform.Position = plot.At;
+        root.Transform.Rotation = MathEx.Yaw(plot.Yaw);
+        return root;
+    }
+}
