@@ -30,17 +30,16 @@ public static class DesktopHost
             return 1;
         }
 
-        // The sound device does not need the window, and the world does not need either: the park is built on
-        // a worker while this thread opens the window, so start-up costs the longer of the two, not their sum.
-        // The font's atlas is drawn on another meanwhile. The sound device opens first, here, while raylib
-        // still logs which one it found.
+        // The sound device does not need the window, and the world does not need either: the sound device is
+        // opened and then the park built on a worker while this thread opens the window, so start-up costs the
+        // longer of the two, not their sum. The font's atlas is drawn on another meanwhile.
+        RaylibTrace.Install();
         var lettering = Task.Run(GameFont.Rasterise);
-        var audio = RaylibAudioBackend.Open(log);
-        var building = Task.Run(() => HostedGame.Start(game(Settings(options)), services.CreateWorld(options, audio)));
+        var sound = Task.Run(() => RaylibTrace.Informing(() => RaylibAudioBackend.Open(log)));
+        var building = Task.Run(() => HostedGame.Start(game(Settings(options)), services.CreateWorld(options, sound.Result)));
         int exit = 0;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
             // Always-run: by default raylib stops the loop while the window is minimised, and the park with it.
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.Width, options.Height, "Fairground");
@@ -58,7 +57,7 @@ public static class DesktopHost
         }
         finally
         {
-            (audio as IDisposable)?.Dispose();
+            (sound.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
         return exit;
