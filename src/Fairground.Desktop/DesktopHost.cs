@@ -69,8 +69,9 @@ public static class DesktopHost
     private static int Loop(Task<HostedGame> building, Task<GameFont.Atlas> lettering, HostOptions options, Log log)
     {
         var font = GameFont.Upload(lettering.GetAwaiter().GetResult(), log);
-        using var renderer = new SceneRenderer();
-        if (!renderer.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL; drawing without shadows");
+        // PERF: the scene's shaders are compiled when the park first shows, under the loading screen's last
+        // frame, not before the first frame.
+        using var scene = new SceneSlot(log);
         var ui = new UiRenderer(font, log);
         var particles = new ParticleSimulator();
         var input = new DesktopInput();
@@ -121,6 +122,7 @@ public static class DesktopHost
             // PERF: under the loading screen the park is neither walked nor drawn; the first frame comes sooner.
             sceneShown = !UiRenderer.HidesScene(world, w, h);
             if (!sceneShown) return;
+            var renderer = scene.Renderer;
             renderer.Collect(world, pose, w / (float)h);
             particles.AppendTo(renderer.ExtrasOpaque);
             renderer.DrawShadows();
@@ -164,7 +166,7 @@ public static class DesktopHost
             Raylib.BeginDrawing();
             if (collected)
             {
-                if (sceneShown) renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (sceneShown) scene.Renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 else Raylib.ClearBackground(Raylib_cs.Color.Black);
                 ui.JoystickKnob = input.Stick.Knob;
                 ui.Draw(world);
@@ -191,6 +193,23 @@ public static class DesktopHost
         world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
+    }
+
+    /// <summary>The scene renderer, made on first use.</summary>
+    private sealed class SceneSlot(Log log) : IDisposable
+    {
+        private SceneRenderer? renderer;
+
+        public SceneRenderer Renderer => renderer ?? Open();
+
+        private SceneRenderer Open()
+        {
+            renderer = new SceneRenderer();
+            if (!renderer.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL; drawing without shadows");
+            return renderer;
+        }
+
+        public void Dispose() => renderer?.Dispose();
     }
 
     // What the frame thread allocated once the park had settled: the loop is meant to make no garbage, and this
