@@ -32,7 +32,10 @@ mkdir -p "$share" "$share/applications"
 stage=$(mktemp -d "$share/fairground-app.new.XXXXXX")
 trap 'rm -rf "$stage"' EXIT
 echo "Publishing the game (a minute or two the first time)..."
-dotnet publish "$repo/src/Fairground.Desktop" -c Release -nologo -v q -o "$stage"
+if ! dotnet publish "$repo/src/Fairground.Desktop" -c Release -nologo -v q -o "$stage"; then
+  echo "The publish failed; the ahead-of-time compiler needs clang, lld and zlib1g-dev (apt-get install -y clang lld zlib1g-dev)" >&2
+  exit 1
+fi
 [[ -x "$stage/Fairground" ]] || { echo "The publish left no Fairground executable in $stage" >&2; exit 1; }
 chmod 755 "$stage"
 if [[ -d "$dir" ]]; then
@@ -47,5 +50,6 @@ fi
 sed -e "s|@EXEC@|\"$dir/Fairground\"|" -e "s|@DIR@|$dir|" -e "s|@ICON@|$dir/assets/icon/fairground.png|" \
   "$repo/tools/fairground.desktop" > "$entry.tmp"
 mv "$entry.tmp" "$entry"
+if command -v desktop-file-validate >/dev/null; then desktop-file-validate "$entry" || true; fi
 refresh_menu
 echo "Installed $dir/Fairground; the menu entry is $entry"
