@@ -7,7 +7,7 @@ namespace Fairground.Desktop;
 /// passed, cut into equal steps no longer than <see cref="MaxStep"/>, so it earns as much in the background
 /// as in front.
 /// </summary>
-public static class FramePace
+internal static class FramePace
 {
     public const int ActiveFps = 60;
     public const int AwayFps = 4;
