@@ -98,7 +98,7 @@ public static class DesktopHost
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Ui.ScreenSize = new Vector2(Math.Max(1, w), Math.Max(1, h));
             // The park's time is the clock's, not raylib's frame time, so a slow background frame loses none.
-            int steps = FramePace.Steps(screenshot ? 1.0 / 60.0 : now - lastStep, out float dt);
+            int steps = FramePace.Steps(screenshot ? 1.0 / 60.0 : now - lastStep, away.Away, out float dt);
             lastStep = now;
 
             input.Layout(world, ui.JoystickRect);

@@ -5,7 +5,8 @@ namespace Fairground.Desktop;
 /// 60 frames a second; while it sits minimised or behind another window, a few, since a software GL spends
 /// several cores on a full-rate park nobody watches. Either way the park is stepped by the real time that
 /// passed, cut into equal steps no longer than <see cref="MaxStep"/>, so it earns as much in the background
-/// as in front.
+/// as in front; away, the steps are no longer than one frame in front (<see cref="AwayStep"/>), so the park
+/// runs exactly as it would if it were watched.
 /// </summary>
 internal static class FramePace
 {
@@ -14,6 +15,9 @@ internal static class FramePace
 
     /// <summary>The longest single step of the world, the cap a plain frame has always had.</summary>
     public const float MaxStep = 0.1f;
+
+    /// <summary>The longest step while away. PERF: a step of the park costs microseconds; the drawing is the cost.</summary>
+    public const float AwayStep = 1f / ActiveFps;
 
     /// <summary>
     /// The most real time one frame makes up for. A process stopped for longer (a suspended laptop, a debugger)
@@ -27,12 +31,13 @@ internal static class FramePace
 
     /// <summary>
     /// Cuts <paramref name="elapsed"/> real seconds (held to <see cref="MaxCatchUp"/>) into the fewest equal
-    /// steps of at most <see cref="MaxStep"/>; 0 steps for no time at all.
+    /// steps of at most <see cref="MaxStep"/> (<see cref="AwayStep"/> when <paramref name="away"/>); 0 steps for
+    /// no time at all.
     /// </summary>
-    public static int Steps(double elapsed, out float step)
+    public static int Steps(double elapsed, bool away, out float step)
     {
         double total = Math.Clamp(elapsed, 0.0, MaxCatchUp);
-        int steps = (int)Math.Ceiling(total / MaxStep - 1e-9);
+        int steps = (int)Math.Ceiling(total / (away ? AwayStep : MaxStep) - 1e-6);
         step = steps == 0 ? 0f : (float)(total / steps);
         return steps;
     }

@@ -113,16 +113,19 @@ public sealed class HostInputTests
     }
 
     [Theory]
-    [InlineData(0.0, 0)]
-    [InlineData(-1.0, 0)]                 // a clock that stepped back
-    [InlineData(1.0 / 60.0, 1)]
-    [InlineData(0.1, 1)]
-    [InlineData(0.25, 3)]                 // one background frame
-    [InlineData(60.0, 50)]                // held to the catch-up cap
-    public void A_frame_steps_the_park_by_all_the_time_that_passed_in_short_steps(double elapsed, int steps)
+    [InlineData(0.0, false, 0)]
+    [InlineData(-1.0, false, 0)]               // a clock that stepped back
+    [InlineData(1.0 / 60.0, false, 1)]
+    [InlineData(0.1, false, 1)]
+    [InlineData(0.25, false, 3)]               // a slow frame in front
+    [InlineData(60.0, false, 50)]              // held to the catch-up cap
+    [InlineData(1.0 / 60.0, true, 1)]
+    [InlineData(0.25, true, 15)]               // one background frame: the steps of fifteen frames in front
+    [InlineData(60.0, true, 300)]
+    public void A_frame_steps_the_park_by_all_the_time_that_passed_in_short_steps(double elapsed, bool away, int steps)
     {
-        Assert.Equal(steps, FramePace.Steps(elapsed, out float step));
-        Assert.InRange(step, 0f, FramePace.MaxStep + 1e-6f);
+        Assert.Equal(steps, FramePace.Steps(elapsed, away, out float step));
+        Assert.InRange(step, 0f, (away ? FramePace.AwayStep : FramePace.MaxStep) + 1e-6f);
         Assert.Equal(Math.Clamp(elapsed, 0.0, FramePace.MaxCatchUp), steps * (double)step, 4);
     }
 
