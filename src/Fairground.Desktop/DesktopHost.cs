@@ -142,7 +142,8 @@ public static class DesktopHost
                 {
                     awaySince = lastStep;
                     parkAtLeaving = park;
-                    log.Info($"Window {(away.Minimised ? "minimised" : "in the background")}: {FramePace.AwayFps} frames a second, the park runs on");
+                    if (away.Minimised) log.Info("Window minimised: nothing drawn, the park runs on");
+                    else log.Info($"Window in the background: {FramePace.AwayFps} frames a second, the park runs on");
                 }
                 else log.Info($"Window back after {lastStep - awaySince:0.0} s away; the park ran {park - parkAtLeaving:0.0} s meanwhile");
             }
