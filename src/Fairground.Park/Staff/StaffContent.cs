@@ -6,14 +6,15 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
-/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster and the car
-/// mechanic by the bumper cars, with the staff registry that hires them and runs their sleep.
+/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster, the car mechanic
+/// by the bumper cars and the gallery's repairer beside the gallery, with the staff registry that hires them and
+/// runs their sleep.
 /// </summary>
 public static class StaffContent
 {
-    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar)
+    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar, RepairerShoot RepairerShoot)
     {
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar];
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, RepairerShoot];
     }
 
     public static Parts Build(World world, ParkLayout layout, SceneObject? parent = null)
@@ -51,8 +52,19 @@ public static class StaffContent
             mess = "mends the bumper cars",
         }, root);
 
-        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, carRepairer] });
-        return new Parts(manager, controller, receptionist, repairer, carRepairer);
+        var galleryPlot = layout[PlotNames.RepairerShoot];
+        var galleryHome = world.Create("RepairerShootHome", root);
+        galleryHome.Transform.Position = galleryPlot.Home ?? galleryPlot.At;
+        var repairerShoot = StaffBuilder.Build(world, "RepairerShoot", galleryPlot.At, FacingGallery, StaffFigure.Repairer, new RepairerShoot
+        {
+            priceData = Price(world, PriceNames.RepairerShoot),
+            begin = galleryHome.Transform,
+            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedShotPath"),
+            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairShotPath"),
+        }, root);
+
+        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, carRepairer, repairerShoot] });
+        return new Parts(manager, controller, receptionist, repairer, carRepairer, repairerShoot);
     }
 
     // The car mechanic waits by the arena, looking over its fence (on −x).
@@ -60,6 +72,8 @@ public static class StaffContent
 
     // The booth's counter opens toward the avenue, on +x.
     private const float FacingAvenue = 90f;
+    // The gallery's repairer waits at the gallery's side, looking down the stations (along -x).
+    private const float FacingGallery = -90f;
 
     private static PriceData? Price(World world, string name) => world.Resources.Load<PriceData>(name);
 
