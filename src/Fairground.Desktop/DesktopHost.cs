@@ -187,7 +187,11 @@ public static class DesktopHost
             SceneRenderer.Submit();
             Prepare();
             Raylib.EndDrawing();
-            if (frames == 1) log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
+            if (frames == 1)
+            {
+                log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
+                SetWindowIcon(log);
+            }
             Pace();
         }
         LogAllocations(log, frames, settledBytes);
@@ -211,6 +215,18 @@ public static class DesktopHost
         }
 
         public void Dispose() => renderer?.Dispose();
+    }
+
+    // The icon of the menu entry, for the window list and the task switcher too; after the first frame, which
+    // need not wait for it.
+    private static void SetWindowIcon(Log log)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "fairground.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Format == PixelFormat.UncompressedR8G8B8A8) Raylib.SetWindowIcon(icon);
+        else log.Warning($"The window icon {path} is not an 8-bit RGBA image; the window keeps the desktop's default");
+        Raylib.UnloadImage(icon);
     }
 
     // What the frame thread allocated once the park had settled: the loop is meant to make no garbage, and this
