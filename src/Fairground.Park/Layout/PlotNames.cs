@@ -27,21 +27,23 @@ public static class PlotNames
     public const string CanShelf = "canShelf";
     public const string PaperShelf = "paperShelf";
     public const string TrashBin = "trashBin";
+    /// <summary>The loader's rest area, beside the bin between the stands.</summary>
+    public const string LoaderStaff = "loaderStaff";
 
     public static readonly IReadOnlyList<string> All =
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
-        IceCreamShelf, CanShelf, PaperShelf, TrashBin,
+        IceCreamShelf, CanShelf, PaperShelf, TrashBin, LoaderStaff,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
     public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
 
     /// <summary>Plots with a cash pile of their own.</summary>
-    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, Toilets, IceCream, WaterMachine];
+    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, Toilets, IceCream, WaterMachine, LoaderStaff];
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, LoaderStaff];
 }

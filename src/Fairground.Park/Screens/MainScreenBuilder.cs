@@ -75,7 +75,21 @@ public static class MainScreenBuilder
 
         root.Add(main);
         HireHud.Build(world, root, main);
+        OfferLoader(world, main);
         return main;
+    }
+
+    /// <summary>
+    /// The loader is offered once the last stand is up (its pad shows then) and the stands keep running dry; the
+    /// button flies the camera to the loader's pad, and goes for good once the loader is hired.
+    /// </summary>
+    private static void OfferLoader(World world, MainPopup main)
+    {
+        main.requireToShow = world.Resources.Load<PriceData>(PriceNames.WaterMachineRoom);
+        main.requireToHide = world.Resources.Load<PriceData>(PriceNames.LoaderStaff);
+        var pads = new List<UnlockPos>();
+        world.FindObjectsOfType(pads, includeInactive: true);
+        main.loaderPos = pads.Find(p => p.priceData == main.requireToHide)?.Transform;
     }
 
     private static SceneObject OfferButton(World world, SceneObject root, string name, Vector2 offset, string icon, string label, Action? onClick)
