@@ -41,7 +41,7 @@ public static class PlotNames
     public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
 
     /// <summary>Plots with a cash pile of their own.</summary>
-    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, Toilets, IceCream, WaterMachine, LoaderStaff];
+    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, Toilets, IceCream, WaterMachine];
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
