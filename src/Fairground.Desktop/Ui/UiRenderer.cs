@@ -312,6 +312,13 @@ internal sealed class UiRenderer
                 Raylib.DrawRectangleRec(new Rectangle(c.X + k * 0.45f, c.Y + k * 0.05f, k * 0.1f, k * 0.5f), T(220, 220, 228));
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.3f, c.Y - k * 0.6f, k * 0.6f, k * 0.32f), 0.4f, 6, T(80, 170, 240));
                 break;
+            case "car":
+                // A bumper car from the side: a tub on a black skirt, with its pole and a spark on top.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.85f, c.Y + k * 0.2f, k * 1.7f, k * 0.4f), 0.6f, 8, T(28, 28, 34));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.7f, c.Y - k * 0.2f, k * 1.4f, k * 0.5f), 0.4f, 8, T(230, 70, 60));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - k * 0.6f, c.Y - k * 0.85f, k * 0.1f, k * 0.7f), T(220, 220, 228));
+                Raylib.DrawCircleV(c + new Vector2(-k * 0.55f, -k * 0.88f), k * 0.16f, T(255, 210, 60));
+                break;
             case "staff":
                 // A head and shoulders in a cap.
                 Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.28f), k * 0.34f, T(245, 200, 160));

@@ -17,6 +17,8 @@ public sealed class SoundTable
     public AudioClip? unlockStaff;
     public AudioClip? cleaning;
     public AudioClip? fix;
+    /// <summary>Two bumper cars knocking together.</summary>
+    public AudioClip? bump;
     public AudioClip[] moneyAudio = [];
     public AudioClip[] collect = [];
     public AudioClip[] pickup = [];

@@ -52,6 +52,16 @@ internal static class SoundEffects
         return Synth.Normalize(b, Peak);
     }
 
+    /// <summary>A rubbery thump: a low tone dropping in pitch over a soft noise knock.</summary>
+    public static float[] Bump()
+    {
+        var b = Synth.Buffer(0.22);
+        Synth.Tone(b, Wave.Sine, 0, 0.2, 150, 70, 1.0, attack: 0.002, decay: 16, release: 0.04);
+        Synth.Tone(b, Wave.Triangle, 0, 0.12, 300, 140, 0.35, attack: 0.002, decay: 24, release: 0.03);
+        Synth.Noise(b, 0, 0.04, 0.4, 900, 600, 400, seed: 31, attack: 0.001, release: 0.02);
+        return Synth.Normalize(b, Peak * 0.7f);
+    }
+
     private static void Hit(float[] b, double at, double level, double pitch)
     {
         double[] partials = [420, 1130, 1710, 2590];

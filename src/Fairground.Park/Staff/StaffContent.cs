@@ -6,17 +6,18 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
-/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster and the loader
-/// resting beside the bin between the stands, with the staff registry that hires them and runs their sleep.
+/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster, the car
+/// mechanic by the bumper cars and the loader resting beside the bin between the stands, with the staff
+/// registry that hires them and runs their sleep.
 /// </summary>
 public static class StaffContent
 {
-    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer)
+    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar)
     {
         /// <summary>The loader, when the park has its supplies.</summary>
         public LoaderStaff? Loader { get; init; }
 
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, .. Extra];
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, .. Extra];
 
         private IEnumerable<Staff> Extra => Loader != null ? [Loader] : [];
     }
@@ -44,12 +45,27 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
         }, root);
 
+        var carPlot = layout[PlotNames.RepairerCar];
+        var carHome = world.Create("RepairerCarHome", root);
+        carHome.Transform.Position = carPlot.Home ?? carPlot.At;
+        var carRepairer = StaffBuilder.Build(world, "RepairerCar", carPlot.At, FacingArena, StaffFigure.Repairer, new RepairerCar
+        {
+            priceData = Price(world, PriceNames.RepairerCar),
+            begin = carHome.Transform,
+            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedCarPath"),
+            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairCarPath"),
+            mess = "mends the bumper cars",
+        }, root);
+
         var loader = supplies != null ? LoaderBuilder.Build(world, layout[PlotNames.LoaderStaff], supplies, root) : null;
 
-        var parts = new Parts(null!, controller, receptionist, repairer) { Loader = loader };
+        var parts = new Parts(null!, controller, receptionist, repairer, carRepairer) { Loader = loader };
         var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [.. parts.All] });
         return parts with { Manager = manager };
     }
+
+    // The car mechanic waits by the arena, looking over its fence (on −x).
+    private const float FacingArena = -90f;
 
     // The booth's counter opens toward the avenue, on +x.
     private const float FacingAvenue = 90f;

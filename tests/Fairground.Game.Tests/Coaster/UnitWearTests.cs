@@ -107,4 +107,21 @@ public sealed class UnitWearTests
         Assert.True(host.Log.Lines.Any(l => l.StartsWith(Key + ": ") && l.Contains(logged)), $"no log line about \"{logged}\"");
         Assert.Equal(saved, host.Store.GetString(Key)); // nothing is overwritten until the next save
     }
+
+    [Fact]
+    public void A_bare_list_longer_than_the_units_gives_its_first_entries_but_a_record_is_taken_whole_for_units_still_to_come()
+    {
+        using var host = SimHost.Empty();
+        host.Store.SetString(Key, "[1,2,3,0]");
+        var list = Wear(host, WearRecord.Shape.List, 2, new List<int>(), out _);
+        list.Load(host.Store, host.Log);
+        Assert.Equal([1, 2], list.Counts);
+
+        host.Store.SetString(Key, "{\"count\":[1,2,3,0]}");
+        var broken = new List<int>();
+        var record = Wear(host, WearRecord.Shape.CountObject, 2, broken, out _);
+        record.Load(host.Store, host.Log);
+        Assert.Equal([1, 2, 3, 0], record.Counts);
+        Assert.Equal([3], broken);
+    }
 }

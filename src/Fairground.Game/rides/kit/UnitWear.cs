@@ -86,7 +86,7 @@ public sealed class UnitWear
     /// <summary>The saved counts over the fresh ones; every unit then broken is reported, and the warning set.</summary>
     public void Load(IPreferenceStore store, Log log)
     {
-        record.Load(store, rate.count, log);
+        record.Load(store, rate, log);
         for (int i = 0; i < rate.count.Count; i++)
             if (rate.count[i] < 1) MarkBroken(i);
         RefreshWarning();

@@ -7,9 +7,12 @@ namespace Fairground.Game;
 
 /// <summary>
 /// A room's saved wear counts under one key: either a bare list ([3,1,0], the coaster's) or a
-/// <see cref="BrokenRate"/> record ({"count":[3,1,0]}). Reading keeps what reads: a list of another length gives
-/// its first entries, an entry that is not a count of zero or more keeps the fresh count, and text that is no
-/// list keeps every fresh count; each with a log line, and the stored text stays as it is until the next save.
+/// <see cref="BrokenRate"/> record ({"count":[3,1,0]}). Reading keeps what reads: a bare list of another length
+/// gives its first entries (the coaster sizes its train before it reads); a record is taken whole, as
+/// <see cref="BrokenRate.LoadFromPath"/> takes it, so counts saved for units not in use yet are kept for when
+/// they join. A shorter list leaves the other units their fresh counts, an entry that is not a count of zero or
+/// more keeps the fresh count, and text that is no list keeps every fresh count; each with a log line, and the
+/// stored text stays as it is until the next save.
 /// </summary>
 public sealed class WearRecord
 {
@@ -63,9 +66,10 @@ public sealed class WearRecord
         store.SetString(key, chars.AsSpan(0, n));
     }
 
-    /// <summary>Takes the stored counts over <paramref name="counts"/>, entry by entry; false when nothing is stored.</summary>
-    public bool Load(IPreferenceStore store, List<int> counts, Log log)
+    /// <summary>Takes the stored counts over those of <paramref name="rate"/>, entry by entry; false when nothing is stored.</summary>
+    public bool Load(IPreferenceStore store, BrokenRate rate, Log log)
     {
+        var counts = rate.count;
         var text = store.GetString(key, "");
         if (string.IsNullOrEmpty(text)) return false;
         JsonDocument doc;
@@ -89,6 +93,7 @@ public sealed class WearRecord
                 return true;
             }
             int saved = list.GetArrayLength();
+            if (shape == Shape.CountObject) rate.Resize(saved);
             if (saved != counts.Count)
                 log.Warning($"{key}: the saved wear list has {saved} entries for {counts.Count} {unit}s; the first {Math.Min(saved, counts.Count)} are kept");
             int i = 0;
