@@ -53,8 +53,11 @@ public sealed class LoaderStaff : Staff
     private OnFill? target;
     private int fillLeft;
     private Routine fillEnd;
+    // What runs after the bin and after the hand-overs, for the errand under way.
+    private Action? trashDone;
+    private Action? filled;
     private readonly HashSet<ItemType> reportedNoShelf = new();
-    private readonly Action startWork, fetch, fetched, toRoom, arrivedAtRoom, fillStep, fillDone, arrivedBegin, walkFailed, toRest, applyStack, applySpeed;
+    private readonly Action startWork, fetch, fetched, toRoom, arrivedAtRoom, arrivedTrash, fillStep, fillDone, arrivedBegin, walkFailed, toRest, applyStack, applySpeed;
     private readonly Action<Room> onUseItem;
 
     public LoaderStaff()
@@ -64,6 +67,7 @@ public sealed class LoaderStaff : Staff
         fetched = Fetched;
         toRoom = ToRoom;
         arrivedAtRoom = ArrivedAtRoom;
+        arrivedTrash = ArrivedTrash;
         fillStep = FillStep;
         fillDone = FillDone;
         arrivedBegin = ArrivedBegin;
@@ -240,11 +244,8 @@ public sealed class LoaderStaff : Staff
             return;
         }
         trashDone = onComplete;
-        Walk(trashPos.Position + new Vector3(0f, 0f, TrashStandOff), arrivedTrash ??= ArrivedTrash);
+        Walk(trashPos.Position + new Vector3(0f, 0f, TrashStandOff), arrivedTrash);
     }
-
-    private Action? trashDone;
-    private Action? arrivedTrash;
 
     private void ArrivedTrash()
     {
@@ -270,8 +271,6 @@ public sealed class LoaderStaff : Staff
         filled = onFill;
         FillStep();
     }
-
-    private Action? filled;
 
     private void FillStep()
     {
