@@ -331,6 +331,13 @@ internal sealed class UiRenderer
                 Raylib.DrawCircleV(c + new Vector2(k * 0.38f, -k * 0.38f), k * 0.36f, T(220, 220, 228));
                 Raylib.DrawCircleV(c + new Vector2(k * 0.55f, -k * 0.55f), k * 0.17f, T(28, 36, 56));
                 break;
+            case "target":
+                // A bullseye.
+                Raylib.DrawCircleV(c, k * 0.9f, T(230, 57, 70));
+                Raylib.DrawCircleV(c, k * 0.64f, T(255, 255, 255));
+                Raylib.DrawCircleV(c, k * 0.38f, T(230, 57, 70));
+                Raylib.DrawCircleV(c, k * 0.14f, T(255, 255, 255));
+                break;
             case "icecream":
                 // A cone with one scoop.
                 Tri(c + new Vector2(-k * 0.42f, -k * 0.05f), c + new Vector2(0f, k * 0.9f), c + new Vector2(k * 0.42f, -k * 0.05f), T(214, 150, 80));

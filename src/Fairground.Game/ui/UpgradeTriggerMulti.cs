@@ -36,7 +36,7 @@ public sealed class UpgradeTriggerMulti : UpgradePad
         arguments[3] = require;
         arguments[4] = placement;
         arguments[5] = title;
-        arguments[6] = placements!;
+        arguments[6] = placements ??= UpgradeMultiPopup.RowPlacements(placement, names);
         UIManager.ShowPopup<UpgradeMultiPopup>(arguments);
     }
 }

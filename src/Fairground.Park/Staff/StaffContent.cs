@@ -6,18 +6,18 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
-/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster, the car
-/// mechanic by the bumper cars and the loader resting beside the bin between the stands, with the staff
-/// registry that hires them and runs their sleep.
+/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster, the car mechanic
+/// by the bumper cars, the gallery's repairer beside the gallery and the loader resting beside the bin between
+/// the stands, with the staff registry that hires them and runs their sleep.
 /// </summary>
 public static class StaffContent
 {
-    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar)
+    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar, RepairerShoot RepairerShoot)
     {
         /// <summary>The loader, when the park has its supplies.</summary>
         public LoaderStaff? Loader { get; init; }
 
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, .. Extra];
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, RepairerShoot, .. Extra];
 
         private IEnumerable<Staff> Extra => Loader != null ? [Loader] : [];
     }
@@ -57,9 +57,20 @@ public static class StaffContent
             mess = "mends the bumper cars",
         }, root);
 
+        var galleryPlot = layout[PlotNames.RepairerShoot];
+        var galleryHome = world.Create("RepairerShootHome", root);
+        galleryHome.Transform.Position = galleryPlot.Home ?? galleryPlot.At;
+        var repairerShoot = StaffBuilder.Build(world, "RepairerShoot", galleryPlot.At, FacingGallery, StaffFigure.Repairer, new RepairerShoot
+        {
+            priceData = Price(world, PriceNames.RepairerShoot),
+            begin = galleryHome.Transform,
+            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedShotPath"),
+            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairShotPath"),
+        }, root);
+
         var loader = supplies != null ? LoaderBuilder.Build(world, layout[PlotNames.LoaderStaff], supplies, root) : null;
 
-        var parts = new Parts(null!, controller, receptionist, repairer, carRepairer) { Loader = loader };
+        var parts = new Parts(null!, controller, receptionist, repairer, carRepairer, repairerShoot) { Loader = loader };
         var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [.. parts.All] });
         return parts with { Manager = manager };
     }
@@ -69,6 +80,8 @@ public static class StaffContent
 
     // The booth's counter opens toward the avenue, on +x.
     private const float FacingAvenue = 90f;
+    // The gallery's repairer waits at the gallery's side, looking down the stations (along -x).
+    private const float FacingGallery = -90f;
 
     private static PriceData? Price(World world, string name) => world.Resources.Load<PriceData>(name);
 

@@ -124,4 +124,28 @@ public sealed class UnitWearTests
         Assert.Equal([1, 2, 3, 0], record.Counts);
         Assert.Equal([3], broken);
     }
+
+    [Fact]
+    public void A_saved_broken_order_names_only_units_in_use_while_a_worn_out_count_still_to_come_gets_one_use()
+    {
+        using var host = SimHost.Empty();
+        host.Store.SetString(Key, "{\"count\":[3,0,0]}");
+        host.Store.SetString("Ride_broken_order", "{\"broken\":[1,2]}");
+        var broken = new List<int>();
+        var wear = new UnitWear(new BrokenRate { minMax = new(2, 4), wholeRange = true }, new WearRecord(Key, WearRecord.Shape.CountObject, "car"),
+            new WearRecord("Ride_broken_order", WearRecord.Shape.CountObject, "car", "broken"))
+        {
+            onUnitBroken = broken.Add,
+        };
+        wear.Add();
+        wear.Add();
+
+        wear.Load(host.Store, host.Log);
+
+        Assert.Equal([3, 0, 1], wear.Counts);
+        Assert.Equal([1], broken);
+        Assert.Equal([1], Enumerable.Range(0, wear.BrokenCount).Select(wear.Broken));
+        Assert.Contains(host.Log.Lines, l => l.Contains("no car of the 2"));
+        Assert.Contains(host.Log.Lines, l => l.Contains("car 2 is worn out but not listed broken"));
+    }
 }
