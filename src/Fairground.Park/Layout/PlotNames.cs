@@ -31,13 +31,15 @@ public static class PlotNames
     public const string CanShelf = "canShelf";
     public const string PaperShelf = "paperShelf";
     public const string TrashBin = "trashBin";
+    /// <summary>The loader's rest area, beside the bin between the stands.</summary>
+    public const string LoaderStaff = "loaderStaff";
 
     public static readonly IReadOnlyList<string> All =
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
         IceCreamShelf, CanShelf, PaperShelf, TrashBin, BumperCarsUpgrade, RepairerCar,
-        ShootingGalleryUpgrade, RepairerShoot,
+        ShootingGalleryUpgrade, RepairerShoot, LoaderStaff,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
@@ -48,5 +50,5 @@ public static class PlotNames
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar, RepairerShoot];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar, RepairerShoot, LoaderStaff];
 }
