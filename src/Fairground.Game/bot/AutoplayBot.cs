@@ -67,14 +67,14 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// While a pad waits, an upgrade costing at most this share of what the pad still asks is bought on the way:
     /// it pays back before the pad could have been paid, and the wait for a dear pad is never idle.
     /// </summary>
-    public const float UpgradeShareOfPad = 0.25f;
+    public const float UpgradeShareOfPad = 0.3f;
     /// <summary>
     /// Broken units waiting in a room whose repairer is hired, from which the bot lends a hand; below it the
     /// repairer is left to it, and the bot's time goes to what only the player can do.
     /// </summary>
     public const int HelpRepairerFrom = 3;
     /// <summary>Seconds of play between two such purchases, so the savings for the pad still grow.</summary>
-    public const float UpgradeWhileSavingEvery = 60f;
+    public const float UpgradeWhileSavingEvery = 75f;
 
     private Character? player;
     private Movement? movement;

@@ -51,6 +51,10 @@ public sealed class RunJournalTests
         Assert.InRange(samples.Count, Minutes * 60 / journal.SampleEvery - 2, Minutes * 60 / journal.SampleEvery + 2);
         Assert.True(samples.Zip(samples.Skip(1)).All(p => p.Second.Earned >= p.First.Earned), "the income earned went down");
         Assert.InRange(samples[^1].Earned, 1, DataManager.RealCash);
+        // The crowd at each beat never tops the most the park has held, and the park was not empty all along.
+        var customers = host.World.FindObjectOfType<CustomerManager>()!;
+        Assert.All(samples, s => Assert.InRange(s.Crowd, 0, customers.PeakCount));
+        Assert.Contains(samples, s => s.Crowd > 0);
         Assert.Equal(0, recorderBytes);
     }
 }
