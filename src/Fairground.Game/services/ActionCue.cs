@@ -37,6 +37,7 @@ public sealed class ActionCue : Manager
     public const string HiredWord = "HIRED!";
     public const string FixedWord = "FIXED!";
     public const string WokenWord = "AWAKE!";
+    public const string CleanedWord = "CLEAN!";
     public const string LeverWord = "GO!";
     public const string LevelWord = "LEVEL UP!";
 
@@ -111,6 +112,16 @@ public sealed class ActionCue : Manager
         if (cue == null) return;
         cue.GetManager<VfxManager>()?.PlaySparkle(at);
         cue.world?.Word(at + new Vector3(0f, 1f, 0f), FixedWord, cue.gain);
+    }
+
+    /// <summary>A puddle is mopped up at <paramref name="at"/>, by the player or a cleaner.</summary>
+    public static void Cleaned(Vector3 at)
+    {
+        SoundEx.Play(SoundTable.Instance?.cleaning);
+        var cue = Current;
+        if (cue == null) return;
+        cue.GetManager<VfxManager>()?.PlaySparkle(at);
+        cue.world?.Word(at + new Vector3(0f, 1f, 0f), CleanedWord, cue.gain);
     }
 
     /// <summary>The player has woken a sleeping staff member.</summary>

@@ -17,6 +17,7 @@ public static class PlotNames
     public const string Receptionist = "receptionist";
     public const string Repairer = "repairer";
     public const string BikeHire = "bikeHire";
+    public const string Cleaner = "cleaner";
     // The left side: two attractions still to come (their ground kept free) and the three stands.
     public const string BumperCars = "bumperCars";
     public const string ShootingGallery = "shootingGallery";
@@ -32,7 +33,7 @@ public static class PlotNames
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
-        IceCreamShelf, CanShelf, PaperShelf, TrashBin,
+        IceCreamShelf, CanShelf, PaperShelf, TrashBin, Cleaner,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
@@ -43,5 +44,5 @@ public static class PlotNames
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, Cleaner];
 }

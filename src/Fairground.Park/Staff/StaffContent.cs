@@ -7,13 +7,16 @@ namespace Fairground.Park;
 /// <summary>
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
 /// receptionist behind the ticket booth's counter and the coaster's repairer at home by the coaster, with the
-/// staff registry that hires them and runs their sleep.
+/// staff registry that hires them and runs their sleep. The cleaner is at home by the avenue, where the
+/// puddles lie.
 /// </summary>
 public static class StaffContent
 {
     public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer)
     {
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer];
+        public required Cleaner Cleaner { get; init; }
+
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, Cleaner];
     }
 
     public static Parts Build(World world, ParkLayout layout, SceneObject? parent = null)
@@ -39,11 +42,22 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
         }, root);
 
-        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer] });
-        return new Parts(manager, controller, receptionist, repairer);
+        var cleanerPlot = layout[PlotNames.Cleaner];
+        var cleanerHome = world.Create("CleanerHome", root);
+        cleanerHome.Transform.Position = cleanerPlot.Home ?? cleanerPlot.At;
+        var cleaner = StaffBuilder.Build(world, "Cleaner", cleanerPlot.At, FacingAvenue, StaffFigure.Cleaner, new Cleaner
+        {
+            priceData = Price(world, PriceNames.Cleaner),
+            begin = cleanerHome.Transform,
+            speed = RoomsContent.Table(world, "CleanerUpgradeSpeedPath"),
+            cleanSpeed = RoomsContent.Table(world, "CleanerUpgradeCleanPath"),
+        }, root);
+
+        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, cleaner] });
+        return new Parts(manager, controller, receptionist, repairer) { Cleaner = cleaner };
     }
 
-    // The booth's counter opens toward the avenue, on +x.
+    // The booth's counter opens toward the avenue, on +x; the cleaner, on the same side, looks across it too.
     private const float FacingAvenue = 90f;
 
     private static PriceData? Price(World world, string name) => world.Resources.Load<PriceData>(name);
