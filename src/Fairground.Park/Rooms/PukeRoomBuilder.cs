@@ -17,7 +17,8 @@ public static class PukeRoomBuilder
     public static readonly Vector3 LumpSize = new(1f, 1f, 1f);
     /// <summary>Puddles are laid a little over the ground; their pool lies back down on it.</summary>
     public const float PoolDrop = PukeRoom.SpotHeight - 0.02f;
-    public const float ZoneRadius = 1.1f;
+    /// <summary>The zone the player mops in: the puddle's width, and tall enough to hold a player up on the hire bike.</summary>
+    public static readonly Vector3 ZoneSize = new(2f, 2.5f, 2f);
     public const float RingHeight = 1.4f;
     public const float RingSize = 1.1f;
 
@@ -42,7 +43,7 @@ public static class PukeRoomBuilder
 
         var zone = world.Create("Clean zone", root);
         zone.Layer = ParkLayers.Zone;
-        zone.Add(new SphereCollider { IsTrigger = true, Radius = ZoneRadius });
+        zone.Add(new BoxCollider { IsTrigger = true, Size = ZoneSize, Center = new Vector3(0f, ZoneSize.Y * 0.5f - PoolDrop, 0f) });
         var arena = zone.Add(new ArenaCollider());
         var ring = Progress.Build(root, new Vector3(0f, RingHeight, 0f), RingSize, Sick);
 

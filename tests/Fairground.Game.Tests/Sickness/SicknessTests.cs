@@ -98,23 +98,26 @@ public sealed class SicknessTests
         Assert.True(puddle.Site.IsBroken);
     }
 
-    [Fact]
-    public void Stepping_off_a_half_mopped_puddle_keeps_what_is_left_and_stepping_back_on_finishes_it()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(Movement.BikeHeight)] // up on the hire bike
+    public void Stepping_off_a_half_mopped_puddle_keeps_what_is_left_and_stepping_back_on_finishes_it(float height)
     {
         using var host = SickPark.Boot(out var park, SickPark.Store(SickPark.Record(First)));
         var room = park.Puke;
         var puddle = room.GetVomit()!;
         float rate = puddle.cleanSpeed!.Value;
         host.Advance(Vomit.SpreadTime);
+        var on = First with { Y = height };
 
-        park.Teleport(First);
+        park.Teleport(on);
         host.Advance(0.5f / rate);
         park.Teleport(SickPark.Away);
         host.Advance(3);
         Assert.InRange(puddle.duration, 0.45f, 0.55f);
         Assert.Equal(1, room.PukeCount);
 
-        park.Teleport(First);
+        park.Teleport(on);
         host.Advance(0.4f / rate);
         Assert.Equal(1, room.PukeCount);
         host.RunUntil("the rest is mopped", () => room.PukeCount == 0, 0.2f / rate);
