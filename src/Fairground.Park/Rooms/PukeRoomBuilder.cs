@@ -13,8 +13,8 @@ public static class PukeRoomBuilder
     public static readonly Color Sick = Color.Hex("#9BC53D");
     public static readonly Color SickDark = Color.Hex("#6A8D2A");
     /// <summary>The pool's size when whole; its lumps stand in the middle.</summary>
-    public static readonly Vector3 PoolSize = new(1.5f, 0.03f, 1.2f);
-    public static readonly Vector3 LumpSize = new(1f, 1f, 1f);
+    public static readonly Vector3 PoolSize = new(2f, 0.03f, 1.6f);
+    public static readonly Vector3 LumpSize = new(1.3f, 1.3f, 1.3f);
     /// <summary>Puddles are laid a little over the ground; their pool lies back down on it.</summary>
     public const float PoolDrop = PukeRoom.SpotHeight - 0.02f;
     /// <summary>The zone the player mops in: the puddle's width, and tall enough to hold a player up on the hire bike.</summary>
