@@ -68,7 +68,7 @@ public sealed class PukeRoom : Room, IRepairSites
     private readonly Stack<DataPuke> spareEntries = new();
     private readonly Stack<SickErrand> errands = new();
     private readonly Dictionary<Vomit, Action> releases = new();
-    private readonly Queue<Action?> afterPuke = new();
+    private readonly Queue<Action?> afterPuke = new(Max * 2);
     private Action raiseAfterPuke = null!;
     private bool placesChecked;
 
@@ -103,7 +103,16 @@ public sealed class PukeRoom : Room, IRepairSites
     /// <summary>Re-creates the saved puddles (a stored record that does not read leaves the park clean, and the text as it is).</summary>
     public void Load()
     {
-        if (template != null) vomit ??= EasyPool<Vomit>.CreateNewPool(template);
+        if (template != null && vomit == null)
+        {
+            // The puddles a busy coaster leaves are made now, with their releases, rather than in play.
+            vomit = EasyPool<Vomit>.CreateNewPool(template);
+            vomit.Warm(Max);
+            foreach (var idle in vomit.listObject) ReleaseOf(idle);
+            bindingData.EnsureCapacity(Max * 4);
+            listPuke.listData.EnsureCapacity(Max * 4);
+            for (int i = 0; i < Max * 2; i++) spareEntries.Push(new DataPuke());
+        }
         var store = World.Store;
         if (store.HasKey(SaveKey))
         {
@@ -161,8 +170,14 @@ public sealed class PukeRoom : Room, IRepairSites
         }
         var v = vomit.Spawn(entry.Pos(), Quaternion.Identity, Transform);
         bindingData[entry] = v;
+        v.Init(ReleaseOf(v));
+    }
+
+    // One release action per puddle object, made the first time it is needed.
+    private Action ReleaseOf(Vomit v)
+    {
         if (!releases.TryGetValue(v, out var release)) releases[v] = release = () => Release(v);
-        v.Init(release);
+        return release;
     }
 
     private void Release(Vomit v)
