@@ -3,7 +3,7 @@ using System.Numerics;
 using Fairground.Game;
 using Fairground.Park;
 using Fairground.Runtime;
-using Talvo.Common;
+using Fairground.Testing;
 
 namespace Fairground.Bench;
 
@@ -22,9 +22,8 @@ public static class CoasterBench
     {
         output.WriteLine($"coaster: {Wagons} wagons running with riders, {Visitors} visitors queueing");
         var boot = new Scene();
-        using var host = SimHost.Boot(boot, seed: 3);
+        using var host = Scenes.Start(boot, seed: 3);
         host.Log.Capture = false; // as the game runs: its log is not kept in memory
-        host.Step();
         var room = boot.Room;
         for (int i = 0; i < Visitors; i++)
         {
@@ -88,20 +87,20 @@ public static class CoasterBench
     }
 
     // The coaster on its third track with a 12-wagon table, the exit, a long queue and the managers rides need.
-    private sealed class Scene : IGameBoot
+    private sealed class Scene : TestScene
     {
         public TrainRoom Room = null!;
         public Room Line = null!;
         public CustomerManager Customers = null!;
         public int Runs;
 
-        public void Load(World world)
+        public override void Load(World world)
         {
-            new ParkBoot { AdNetwork = new ScriptedAdNetwork() }.Load(world);
+            base.Load(world);
             world.Store.SetInt(UpgradeManager.WagonCapacityId, 2);
         }
 
-        public void CreateScene(World world)
+        public override void CreateScene(World world)
         {
             var player = PlayerContent.Build(world, new Vector3(0f, 0f, -30f));
             var coaster = CoasterBuilder.Build(world, Vector3.Zero, 0f, price: null);
@@ -138,8 +137,8 @@ public static class CoasterBench
             managers.AddRange(rooms.Managers);
             managers.Add(upgrades);
             managers.Add(world.Create("VfxManager").AddComponent<VfxManager>());
-            world.Create("UIManager").Add(new UIManager());
-            world.Create("GameManager").Add(new GameManager { managers = managers });
+            AddUi(world);
+            AddGameManager(world, managers);
         }
     }
 

@@ -18,6 +18,8 @@ public static class Program
         ("coaster", "a 12-wagon coaster running with riders while 200 visitors queue: frame cost, bytes per frame", CoasterBench.Run),
         ("hires", "the settled park on foot, then on the hired bike with the drone flying: frame cost, bytes per frame", HireBench.Run),
         ("stand", "the ice-cream stand serving a queue of 40 while the player carries 20 items: frame cost, bytes per frame", StandBench.Run),
+        ("bumper", "the bumper-car arena with six cars bumping, ride after ride: frame cost, bytes per frame", BumperCarBench.Run),
+        ("gallery", "a full shooting gallery, four stations shooting with the queue kept full: frame cost, bytes per frame", GalleryBench.Run),
     };
 
     public static int Main(string[] args)

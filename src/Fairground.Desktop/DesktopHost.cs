@@ -194,13 +194,15 @@ public static class DesktopHost
         if (services == null) return refused;
         // Progress lines every ten seconds of play: a headless run is read from its log.
         var settings = Settings(options) with { AutoplayReportEvery = 10f };
-        var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend()));
+        var journal = options.Report != null ? new RunJournal(options.Seconds) : null;
+        var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend(), journal));
         var watch = Stopwatch.StartNew();
         const float step = 1f / 60f;
         long frames = (long)Math.Ceiling(options.Seconds / step);
         for (long i = 0; i < frames; i++) game.World.Step(step);
         services.Log.Info($"Headless run: {options.Seconds:0.##} s of game time in {watch.Elapsed.TotalSeconds:0.00} s ({frames} frames)");
-        if (game.Session.ClosingSummary() is { } summary) services.Log.Info(summary);
-        return 0;
+        var summary = game.Session.ClosingSummary();
+        if (summary != null) services.Log.Info(summary);
+        return journal == null ? 0 : RunReportWriter.Write(journal, options, summary, services.Log);
     }
 }

@@ -25,6 +25,10 @@ public sealed record HostOptions
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
     public bool ShowHelp { get; init; }
+    /// <summary>The backup to put back as the store before the game starts (1 is the newest), or null.</summary>
+    public int? RestoreBackup { get; init; }
+    /// <summary>With a headless autoplay run: the Markdown report to write at its end (its plots go beside it).</summary>
+    public string? Report { get; init; }
 
     public const string Usage =
         "Usage: Fairground [options]\n" +
@@ -35,8 +39,11 @@ public sealed record HostOptions
         "  --size WxH            open the window at that size, at least 320x240 (default 1280x720)\n" +
         "  --headless            no window: run the game in fixed steps as fast as possible\n" +
         "  --seconds N           with --headless: how many game seconds to run (default 60)\n" +
+        "  --report FILE         with --headless --autoplay: write a Markdown report of the run to FILE, its plots beside it\n" +
         "  --screenshot FILE     save the window as a PNG at FILE and quit (after --frames frames)\n" +
         "  --frames N            with --screenshot: how many frames to draw first (default 1)\n" +
+        "  --restore-backup N    put backup N back as the saved game before starting (1 is the newest of the three kept\n" +
+        "                        in backups/ in the data folder); the save it replaces is kept beside it\n" +
         "  --bench-render        measure the renderer and print frame times\n" +
         "  --help, -h            print this help";
 
@@ -94,11 +101,21 @@ public sealed record HostOptions
                     if (string.IsNullOrWhiteSpace(file)) { error = "--screenshot needs a file name"; return null; }
                     o = o with { Screenshot = Path.GetFullPath(file) };
                     break;
+                case "--report":
+                    var report = Value();
+                    if (string.IsNullOrWhiteSpace(report)) { error = "--report needs a file name"; return null; }
+                    o = o with { Report = Path.GetFullPath(report) };
+                    break;
                 case "--frames":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var f) || f < 1)
                     { error = "--frames needs a whole number of at least 1"; return null; }
                     o = o with { Frames = f };
                     framesGiven = true;
+                    break;
+                case "--restore-backup":
+                    if (!int.TryParse(Value(), NumberStyles.None, CultureInfo.InvariantCulture, out var backup) || backup < 1)
+                    { error = "--restore-backup needs the number of a backup, 1 for the newest"; return null; }
+                    o = o with { RestoreBackup = backup };
                     break;
                 case "--seed":
                     if (!int.TryParse(Value(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var seed))
@@ -111,6 +128,7 @@ public sealed record HostOptions
             }
         }
         if (framesGiven && o.Screenshot == null) { error = "--frames only goes with --screenshot"; return null; }
+        if (o.Report != null && !(o.Headless && o.Autoplay)) { error = "--report goes with --headless --autoplay"; return null; }
         if (o.Headless && o.Screenshot != null) { error = "--screenshot needs a window; drop --headless"; return null; }
         return o;
     }

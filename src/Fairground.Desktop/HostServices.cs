@@ -26,14 +26,21 @@ internal sealed class HostServices : IDisposable
     /// <summary>
     /// Opens the data folder, its log and its store. Returns null, with the exit code and one line on standard
     /// error, when the game must not start: another game holds the folder, or the screenshot could not be saved
-    /// where it was asked for. Nothing in the folder is touched then.
+    /// (or the report written) where it was asked for; nothing in the folder is touched then. A backup asked for
+    /// that cannot be restored refuses the start too, said in the log, with the saves left as they were.
     /// </summary>
     public static HostServices? Open(HostOptions options, out int exitCode)
     {
         exitCode = 0;
-        if (options.Screenshot != null && ScreenshotPathProblem(options.Screenshot) is { } problem)
+        if (options.Screenshot != null && OutputPathProblem(options.Screenshot) is { } problem)
         {
             Console.Error.WriteLine($"Cannot save the screenshot at {options.Screenshot}: {problem}");
+            exitCode = RefusedExit;
+            return null;
+        }
+        if (options.Report != null && OutputPathProblem(options.Report) is { } reportProblem)
+        {
+            Console.Error.WriteLine($"Cannot write the report at {options.Report}: {reportProblem}");
             exitCode = RefusedExit;
             return null;
         }
@@ -65,12 +72,40 @@ internal sealed class HostServices : IDisposable
         else log.Error($"Cannot use the data folder {options.DataDir}: {folderError}; nothing will be saved this session");
         log.Info($"Fairground starting; data folder {folder ?? "(none)"}");
         if (options.Note != null) log.Warning(options.Note);
+        if (options.RestoreBackup is int number && !RestoreBackup(folder, number, log))
+        {
+            log.Dispose();
+            folderLock?.Dispose();
+            exitCode = RefusedExit;
+            return null;
+        }
         var store = PreferenceStores.OpenInFolder(folder, log);
+        // A restored store is already a backup: copying it again would only push an older one out.
+        if (folder != null && options.RestoreBackup == null && store is SqlitePreferenceStore saved) StoreBackups.Rotate(folder, saved, log);
         return new HostServices(folder, log, store, folderLock);
     }
 
+    // Done with the folder locked and before the store is opened, so nothing else has the file.
+    private static bool RestoreBackup(string? folder, int number, Log log)
+    {
+        if (folder == null)
+        {
+            log.Error($"Cannot restore backup {number}: the data folder cannot be used; nothing was changed");
+            return false;
+        }
+        if (!StoreBackups.Restore(folder, number, DateTime.Now, out var keptAside, out var error))
+        {
+            log.Error(error!);
+            return false;
+        }
+        log.Info(keptAside == null
+            ? $"Restored backup {number} ({StoreBackups.PathOf(folder, number)}) as the saved game"
+            : $"Restored backup {number} ({StoreBackups.PathOf(folder, number)}) as the saved game; the one it replaced is kept at {keptAside}");
+        return true;
+    }
+
     // Found before the window opens and the park is played, not after.
-    private static string? ScreenshotPathProblem(string path)
+    private static string? OutputPathProblem(string path)
     {
         if (Directory.Exists(path)) return "that is a folder";
         string? dir = Path.GetDirectoryName(path);
@@ -94,14 +129,23 @@ internal sealed class HostServices : IDisposable
         }
     }
 
-    public World CreateWorld(HostOptions options, IAudioBackend audio) => new(new WorldOptions
+    /// <summary>
+    /// Where a headless run's clock starts, every run: the saved countdowns and the analytics stamps then follow
+    /// the simulated time, and the same seed and input leave the same store behind.
+    /// </summary>
+    public static readonly DateTime HeadlessStart = new(2026, 1, 1, 12, 0, 0, DateTimeKind.Local);
+
+    /// <summary>The game's world. Headless it runs on its own clock and in lockstep with outside work, so it repeats exactly.</summary>
+    public World CreateWorld(HostOptions options, IAudioBackend audio, RunJournal? journal = null) => new(new WorldOptions
     {
         Seed = options.Seed ?? Environment.TickCount,
         Log = Log,
         Store = Store,
         Audio = audio,
         DataFolder = DataFolder,
-        Clock = new SystemClock(),
+        Clock = options.Headless ? new VirtualClock(HeadlessStart) : new SystemClock(),
+        Lockstep = options.Headless,
+        Journal = journal,
     });
 
     public void Dispose()

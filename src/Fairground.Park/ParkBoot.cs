@@ -77,10 +77,15 @@ public sealed class ParkBoot : IGameBoot
         // The hints after the tutorial speak through the same panel.
         park.Hints.panel = hint;
         park.Hints.line = hint?.GetComponentInChildren<UiText>(includeInactive: true);
+        // PERF: room for every canvas of the park and its screens, so a screen opening in play grows no list.
+        var canvases = new List<UiCanvas>();
+        world.FindObjectsOfType(canvases, includeInactive: true);
+        world.Ui.Reserve(canvases.Count);
 
         var managers = BuildManagers(world, park);
         world.Create("GameManager").Add(new GameManager { managers = managers });
         if (Autoplay) bot = AutoplayBot.Attach(world, AutoplayReportEvery);
+        RunRecorder.Attach(world);
     }
 
     public IGameSession StartSession(World world) => new ParkSession(world, bot);
@@ -100,7 +105,7 @@ public sealed class ParkBoot : IGameBoot
         {
             Make<UpgradeManager>(),
             Make<VfxManager>(),
-            ActionCueBuilder.Build(world, root, park.Coaster.Room),
+            ActionCueBuilder.Build(world, root),
         };
     }
 

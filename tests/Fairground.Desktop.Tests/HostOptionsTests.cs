@@ -49,6 +49,10 @@ public sealed class HostOptionsTests
         Assert.Equal(2.5, h.Seconds);
         Assert.Null(h.Note);
 
+        var report = Parse("--headless --autoplay --report /tmp/run.md --restore-backup 2", out error)!;
+        Assert.Null(error);
+        Assert.Equal(("/tmp/run.md", 2), (report.Report, report.RestoreBackup!.Value));
+
         var long_ = Parse("--headless --seconds 1e12", out error)!;
         Assert.Null(error);
         Assert.Equal((HostOptions.MaxSeconds, "--seconds 1000000000000 is more than a day; running 86400 s"), (long_.Seconds, long_.Note));
@@ -78,6 +82,12 @@ public sealed class HostOptionsTests
     [InlineData("--size 800", "--size")]
     [InlineData("--size -800x600", "--size")]
     [InlineData("--fullscreen", "Unknown argument \"--fullscreen\"")]
+    [InlineData("--headless --autoplay --report", "--report needs a file name")]
+    [InlineData("--headless --report /tmp/run.md", "--report goes with --headless --autoplay")]
+    [InlineData("--autoplay --report /tmp/run.md", "--report goes with --headless --autoplay")]
+    [InlineData("--restore-backup", "--restore-backup needs the number")]
+    [InlineData("--restore-backup 0", "--restore-backup needs the number")]
+    [InlineData("--restore-backup -1", "--restore-backup needs the number")]
     public void Bad_arguments_are_refused_with_a_message_naming_them(string line, string message)
     {
         Assert.Null(Parse(line, out var error));

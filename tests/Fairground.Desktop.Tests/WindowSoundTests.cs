@@ -25,14 +25,13 @@ public sealed class WindowSoundTests : IDisposable
     public void A_fresh_game_with_the_bot_sounds_and_never_clips()
     {
         EnsureDaemon();
-        // A sink of the test's own, reached through PULSE_SINK, and not the default one, so other
-        // programs (or another run of this test) neither leak into the recording nor lose their output.
-        var (loaded, module) = Run("pactl", $"load-module module-null-sink sink_name={sink}");
-        Assert.True(loaded == 0, "pactl could not load a null sink: " + module);
-        // A daemon with no sound card keeps a placeholder sink only until a real one appears, and then makes
-        // ours the default: the other window tests, playing at the same time, would be mixed into the recording.
+        // The game plays into a sink of the test's own, reached through PULSE_SINK and never the default one, so
+        // other programs (or another run of this test) neither leak into the recording nor lose their output. A daemon with no sound card has only a placeholder sink, dropped (and the default moved to ours) as soon
+        // as ours appears: the other window tests, playing at the same time, would be mixed into the recording.
+        // So such a daemon first gets a default sink of the test's own making.
         string? elsewhere = null;
-        if (Run("pactl", "get-default-sink").Output.Trim() == sink)
+        var before = Run("pactl", "get-default-sink").Output.Trim();
+        if (before.Length == 0 || before == "auto_null" || before.StartsWith("fairground_", StringComparison.Ordinal))
         {
             var (ok, other) = Run("pactl", $"load-module module-null-sink sink_name={sink}_elsewhere");
             if (ok == 0)
@@ -41,6 +40,8 @@ public sealed class WindowSoundTests : IDisposable
                 Run("pactl", $"set-default-sink {sink}_elsewhere");
             }
         }
+        var (loaded, module) = Run("pactl", $"load-module module-null-sink sink_name={sink}");
+        Assert.True(loaded == 0, "pactl could not load a null sink: " + module);
         try
         {
             var pcm = RecordWhile(() =>

@@ -312,6 +312,13 @@ internal sealed class UiRenderer
                 Raylib.DrawRectangleRec(new Rectangle(c.X + k * 0.45f, c.Y + k * 0.05f, k * 0.1f, k * 0.5f), T(220, 220, 228));
                 Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.3f, c.Y - k * 0.6f, k * 0.6f, k * 0.32f), 0.4f, 6, T(80, 170, 240));
                 break;
+            case "car":
+                // A bumper car from the side: a tub on a black skirt, with its pole and a spark on top.
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.85f, c.Y + k * 0.2f, k * 1.7f, k * 0.4f), 0.6f, 8, T(28, 28, 34));
+                Raylib.DrawRectangleRounded(new Rectangle(c.X - k * 0.7f, c.Y - k * 0.2f, k * 1.4f, k * 0.5f), 0.4f, 8, T(230, 70, 60));
+                Raylib.DrawRectangleRec(new Rectangle(c.X - k * 0.6f, c.Y - k * 0.85f, k * 0.1f, k * 0.7f), T(220, 220, 228));
+                Raylib.DrawCircleV(c + new Vector2(-k * 0.55f, -k * 0.88f), k * 0.16f, T(255, 210, 60));
+                break;
             case "staff":
                 // A head and shoulders in a cap.
                 Raylib.DrawCircleV(c + new Vector2(0f, -k * 0.28f), k * 0.34f, T(245, 200, 160));
@@ -323,6 +330,13 @@ internal sealed class UiRenderer
                 Raylib.DrawLineEx(c + new Vector2(-k * 0.55f, k * 0.55f), c + new Vector2(k * 0.3f, -k * 0.3f), tw, T(220, 220, 228));
                 Raylib.DrawCircleV(c + new Vector2(k * 0.38f, -k * 0.38f), k * 0.36f, T(220, 220, 228));
                 Raylib.DrawCircleV(c + new Vector2(k * 0.55f, -k * 0.55f), k * 0.17f, T(28, 36, 56));
+                break;
+            case "target":
+                // A bullseye.
+                Raylib.DrawCircleV(c, k * 0.9f, T(230, 57, 70));
+                Raylib.DrawCircleV(c, k * 0.64f, T(255, 255, 255));
+                Raylib.DrawCircleV(c, k * 0.38f, T(230, 57, 70));
+                Raylib.DrawCircleV(c, k * 0.14f, T(255, 255, 255));
                 break;
             case "icecream":
                 // A cone with one scoop.

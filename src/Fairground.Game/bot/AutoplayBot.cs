@@ -65,7 +65,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     private readonly List<CashStorage> piles = new();
     private readonly List<UnlockPos> pads = new();
-    private readonly List<RepairSite> sites = new();
+    // Room for every unit a ride can grow to: a rescan after wagons are bought would otherwise grow it.
+    private readonly List<RepairSite> sites = new(64);
     private readonly List<StartLever> levers = new();
     private readonly List<OnFill> fillPads = new();
     private readonly List<StorageTrigger> shelves = new();

@@ -59,6 +59,8 @@ public sealed class CashManager : Manager, IFrameUpdate
         // PERF: a pile reaching a new height in play then finds built bills and room in every list they pass
         // through. Room is made now; the copies come over the first frames (Update).
         cashFlyPool?.Warm(notesAtOnce, most: 0);
+        // Thrown notes lie under the manager, which has room for them all (at the scene's root they would grow its list).
+        Transform.ReserveChildren(Transform.ChildCount + notesAtOnce);
         if (billsAtOnce <= 0) return;
         cashPool?.Warm(billsAtOnce, most: 0);
         if (returning.Length < billsAtOnce) Array.Resize(ref returning, billsAtOnce);
@@ -92,7 +94,7 @@ public sealed class CashManager : Manager, IFrameUpdate
         var random = World.Random;
         for (int i = 0; i < amount; i++)
         {
-            var note = SpawnFly(pos, Quaternion.Identity, null);
+            var note = SpawnFly(pos, Quaternion.Identity, Transform);
             if (note == null) return;
             note.DeActive();
             float delay = random.Range(0f, 1f);

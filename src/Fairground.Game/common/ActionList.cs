@@ -7,9 +7,12 @@ namespace Talvo.Common;
 /// </summary>
 public sealed class ActionList
 {
-    private readonly List<Action?> items = new();
+    private readonly List<Action?> items;
     private int walking;
     private bool holes;
+
+    /// <param name="capacity">Handlers it holds before it first grows: the most that are ever added at once.</param>
+    public ActionList(int capacity = 0) => items = new List<Action?>(capacity);
 
     public int Count => items.Count;
 
@@ -31,13 +34,26 @@ public sealed class ActionList
         }
     }
 
-    public void Invoke()
+    public void Invoke() => Run(null);
+
+    /// <summary>Runs the handlers; one that throws is handed to <paramref name="failed"/> and the rest still run.</summary>
+    public void Invoke(Action<Exception> failed) => Run(failed);
+
+    private void Run(Action<Exception>? failed)
     {
         walking++;
         try
         {
             int n = items.Count;
-            for (int i = 0; i < n; i++) items[i]?.Invoke();
+            for (int i = 0; i < n; i++)
+            {
+                var handler = items[i];
+                if (handler == null) continue;
+                if (failed == null) handler();
+                else
+                    try { handler(); }
+                    catch (Exception e) { failed(e); }
+            }
         }
         finally
         {

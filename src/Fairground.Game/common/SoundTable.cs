@@ -17,6 +17,10 @@ public sealed class SoundTable
     public AudioClip? unlockStaff;
     public AudioClip? cleaning;
     public AudioClip? fix;
+    /// <summary>Two bumper cars knocking together.</summary>
+    public AudioClip? bump;
+    /// <summary>A gallery gun's pop.</summary>
+    public AudioClip? shot;
     public AudioClip[] moneyAudio = [];
     public AudioClip[] collect = [];
     public AudioClip[] pickup = [];

@@ -26,10 +26,13 @@ public static class DataManager
     // Public fields and compact text: the stored form of every record is its own public data, nothing more.
     private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
 
+    private const int HandlersAtOnce = 32;
+
     private sealed class State
     {
-        public readonly ActionList OnCashChange = new();
-        public readonly ActionList OnRealCashChange = new();
+        // Room for the HUD and every row of the longest upgrade screen, so opening a screen never grows them.
+        public readonly ActionList OnCashChange = new(HandlersAtOnce);
+        public readonly ActionList OnRealCashChange = new(HandlersAtOnce);
     }
 
     private static State Current => World.Current.Statics<State>();

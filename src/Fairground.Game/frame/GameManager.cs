@@ -16,12 +16,15 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate
 
     private sealed class State
     {
-        public Action? OnUpdate;
+        // PERF: zones subscribe as the player walks in and out; a handler list, unlike a delegate, makes
+        // nothing when they do. Room for every zone the player can stand in at once.
+        public readonly ActionList OnUpdate = new(16);
         public bool LoadingDone;
-        // PERF: the invocation list is rebuilt only when the subscribers change, not every frame.
-        public Action? ListFor;
-        public Delegate[] List = Array.Empty<Delegate>();
     }
+
+    private readonly Action<Exception> failed;
+
+    public GameManager() => failed = Failed;
 
     /// <summary>Authored: the scene's managers in their start-up order.</summary>
     public List<Manager> managers = new();
@@ -29,11 +32,14 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate
     public readonly Dictionary<string, Manager> dictionaryManager = new(StringComparer.Ordinal);
 
     /// <summary>The per-frame broadcast; subscribers run in the order they subscribed.</summary>
-    public static Action? OnUpdate
+    public static event Action OnUpdate
     {
-        get => World.Current.Statics<State>().OnUpdate;
-        set => World.Current.Statics<State>().OnUpdate = value;
+        add => World.Current.Statics<State>().OnUpdate.Add(value);
+        remove => World.Current.Statics<State>().OnUpdate.Remove(value);
     }
+
+    /// <summary>Subscribers of <see cref="OnUpdate"/> in this world.</summary>
+    public static int OnUpdateCount => World.Current.Statics<State>().OnUpdate.Count;
 
     /// <summary>True once the loading screen has finished.</summary>
     public static bool LoadingDone
@@ -69,24 +75,10 @@ public sealed class GameManager : Singleton<GameManager>, IFrameUpdate
         }
     }
 
-    public void Update()
-    {
-        var s = World.Statics<State>();
-        var broadcast = s.OnUpdate;
-        if (broadcast == null) return;
-        if (!ReferenceEquals(broadcast, s.ListFor))
-        {
-            s.ListFor = broadcast;
-            s.List = broadcast.GetInvocationList();
-        }
-        var list = s.List;
-        // One failing subscriber must not silence the ones after it.
-        for (int i = 0; i < list.Length; i++)
-        {
-            try { ((Action)list[i])(); }
-            catch (Exception e) { World.Log.Error($"OnUpdate subscriber failed: {e}"); }
-        }
-    }
+    // One failing subscriber must not silence the ones after it.
+    public void Update() => World.Statics<State>().OnUpdate.Invoke(failed);
+
+    private void Failed(Exception e) => World.Log.Error($"OnUpdate subscriber failed: {e}");
 
     private void StartLoading()
     {

@@ -16,6 +16,8 @@ public sealed class TrainController : StartLever
     /// <summary>The lever arm, turned about its x axis.</summary>
     public Transform? leverModel;
 
+    public override Transform? Arm => leverModel;
+
     /// <summary>Pulls the lever: raises <see cref="StartLever.onActive"/> and swings the arm forward.</summary>
     public override void Active()
     {

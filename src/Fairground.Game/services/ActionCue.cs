@@ -7,8 +7,10 @@ namespace Fairground.Game;
 /// <summary>
 /// How the park answers what the player does: each action gets a sound, a motion and a floating text, from
 /// one call at the place it happens. Without the park's cue (a small test scene) the sound still plays and the
-/// rest is skipped. Purchases are also logged with the time they came, which is how the early game's pace is
-/// read off a bot run.
+/// rest is skipped. Repairs and lever pulls are heard from the ride kit instead (every <see cref="RepairSite"/>
+/// and <see cref="StartLever"/> of the world), so a new ride is answered without a call of its own; those need
+/// the cue. Purchases are also logged with the time they came, which is how the early game's pace is read off a
+/// bot run.
 /// </summary>
 public sealed class ActionCue : Manager
 {
@@ -24,6 +26,8 @@ public sealed class ActionCue : Manager
     public Color word = Color.White;
     /// <summary>Height over a site at which its text appears.</summary>
     public float textLift = 2.2f;
+    /// <summary>Height over a repaired unit's site at which its sparkle bursts (its word a metre higher).</summary>
+    public float repairLift = 2f;
     /// <summary>A visitor's coin sound comes at most this often, and softly: a full queue pays every second.</summary>
     public float payGap = 0.35f;
     public float payVolume = 0.3f;
@@ -45,6 +49,14 @@ public sealed class ActionCue : Manager
     private readonly Tween[] punches = new Tween[8];
     private float lastPaySound = float.NegativeInfinity;
     private float lastCoins = float.NegativeInfinity;
+    private readonly Action<RepairSite> repaired;
+    private readonly Action<StartLever> pulled;
+
+    public ActionCue()
+    {
+        repaired = OnRepaired;
+        pulled = OnPulled;
+    }
 
     private sealed class Shared
     {
@@ -58,12 +70,32 @@ public sealed class ActionCue : Manager
         private set => World.Current.Statics<Shared>().Current = value;
     }
 
-    protected override void OnEnable() => Current = this;
+    protected override void OnEnable()
+    {
+        Current = this;
+        RepairSite.ListenToAll(World, repaired);
+        StartLever.ListenToAll(World, pulled);
+    }
+
+    protected override void OnDisable()
+    {
+        RepairSite.StopListeningToAll(World, repaired);
+        StartLever.StopListeningToAll(World, pulled);
+    }
 
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
     }
+
+    private void OnRepaired(RepairSite site)
+    {
+        if (site.mess) Cleaned(site.Transform.Position);
+        else Repaired(site.Transform.Position + new Vector3(0f, repairLift, 0f));
+    }
+
+    // The player's own pull is cheered; a controller's (or the ride running by itself) only swings.
+    private void OnPulled(StartLever lever) => Lever(lever.Transform, lever.Arm, byPlayer: !lever.isAuto && lever.IsInside);
 
     /// <summary>A room has just been built and shown.</summary>
     public static void Built(Room room)
@@ -101,20 +133,17 @@ public sealed class ActionCue : Manager
         cue.LogPurchase(staff.SceneObject.Name, staff.priceData?.defaultValue ?? 0);
     }
 
-    /// <summary>
-    /// A unit is sound again at <paramref name="at"/>. The player's own repair already rings where the ring
-    /// fills, so only a staff repair brings its sound here.
-    /// </summary>
-    public static void Repaired(Vector3 at, bool byStaff)
+    /// <summary>A unit is sound again at <paramref name="at"/>, whoever repaired it.</summary>
+    public static void Repaired(Vector3 at)
     {
-        if (byStaff) SoundEx.Play(SoundTable.Instance?.fix);
+        SoundEx.Play(SoundTable.Instance?.fix);
         var cue = Current;
         if (cue == null) return;
         cue.GetManager<VfxManager>()?.PlaySparkle(at);
         cue.world?.Word(at + new Vector3(0f, 1f, 0f), FixedWord, cue.gain);
     }
 
-    /// <summary>A puddle is mopped up at <paramref name="at"/>, by the player or a cleaner.</summary>
+    /// <summary>A mess (a puddle) is cleaned up at <paramref name="at"/>, by the player or a cleaner.</summary>
     public static void Cleaned(Vector3 at)
     {
         SoundEx.Play(SoundTable.Instance?.cleaning);
@@ -228,8 +257,9 @@ public sealed class ActionCue : Manager
     private void LogPurchase(string what, int price, int level = -1)
     {
         double t = World.Time.UnscaledTimeSinceStart;
+        World.Journal?.Bought(t, what, price, level);
         int minutes = (int)(t / 60), seconds = (int)(t % 60);
-        string at = $"{minutes}:{seconds:00}";
-        World.Log.Info(level >= 0 ? $"Bought {what} level {level} for {price} at {at}" : $"Bought {what} for {price} at {at}");
+        if (level >= 0) World.Log.Info($"Bought {what} level {level} for {price} at {minutes}:{seconds:00}");
+        else World.Log.Info($"Bought {what} for {price} at {minutes}:{seconds:00}");
     }
 }

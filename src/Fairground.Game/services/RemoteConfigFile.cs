@@ -56,7 +56,9 @@ public static class RemoteConfigFile
                 report($"Remote config fetch failed: {FileName} is {file.Length} bytes, more than the {MaxBytes} it may have; the defaults stand");
                 return null;
             }
-            var reading = Task.Run(() => ReadCapped(path));
+            // A thread of its own: a pool thread could wait behind a busy pool longer than the time-out allows,
+            // and a good file would be taken for a hanging one.
+            var reading = Task.Factory.StartNew(() => ReadCapped(path), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
             if (!reading.Wait(ReadTimeout))
             {
                 report($"Remote config fetch failed: reading {FileName} took longer than {ReadTimeout.TotalSeconds:0} s; the defaults stand");

@@ -98,10 +98,16 @@ public static class RemoteConfigInit
     /// <summary>Runs <paramref name="next"/> in a frame once the service's task is done, whatever its outcome.</summary>
     private static void OnFrame<T>(T task, MainThreadDispatcher main, World world, Action<T> next) where T : Task
     {
-        task.ContinueWith(done => main.Post(() =>
+        // Counted as outside work, so a run that must repeat itself takes the answer in the same frame each time.
+        world.Outside.Begin();
+        task.ContinueWith(done =>
         {
-            if (done.IsFaulted) world.Log.Warning($"Remote config: the service failed: {done.Exception?.GetBaseException().Message}");
-            next((T)done);
-        }), TaskScheduler.Default);
+            main.Post(() =>
+            {
+                if (done.IsFaulted) world.Log.Warning($"Remote config: the service failed: {done.Exception?.GetBaseException().Message}");
+                next((T)done);
+            });
+            world.Outside.End();
+        }, TaskScheduler.Default);
     }
 }

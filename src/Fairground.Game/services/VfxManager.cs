@@ -40,12 +40,16 @@ public sealed class VfxManager : Manager
     {
         if (effect == null) return;
         if (!effect.SceneObject.ActiveSelf) effect.SceneObject.SetActive(true);
-        // Effects play a few times a minute at most; a small list each time is cheaper than sharing one
-        // between worlds running side by side.
-        var all = new List<ParticleEffect>(4);
+        // PERF: one scratch list per thread, so a burst costs nothing and worlds stepped side by side (tests)
+        // never share one; nothing below re-enters this while the list is walked.
+        var all = scratch ??= new List<ParticleEffect>(8);
+        all.Clear();
         effect.SceneObject.GetComponentsInChildren(all);
-        foreach (var fx in all) fx.Play();
+        for (int i = 0; i < all.Count; i++) all[i].Play();
+        all.Clear();
     }
+
+    [ThreadStatic] private static List<ParticleEffect>? scratch;
 
     private ParticleEffect MakeSparkle()
     {

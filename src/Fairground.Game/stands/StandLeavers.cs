@@ -7,6 +7,9 @@ namespace Fairground.Game;
 /// </summary>
 public sealed class StandLeavers
 {
+    /// <summary>Visitors a stand has walking to the road at once: it serves about one a second and the walk takes a few.</summary>
+    public const int WalkingAtOnce = 8;
+
     private readonly Room owner;
     private readonly Stack<Errand> pool = new();
 

@@ -278,14 +278,20 @@ public sealed class Tutorial : Component
         while (!coaster.IsBroken()) yield return Wait.Frame;
         if (coaster.TryGetBrokenPos(out var at, out _))
         {
+            // A wagon breaking as the train pulls in is still leaning over: the arrow takes the wagon's spot
+            // when it shows, not where the wagon was at the break.
             var camera = this.GetManager<CameraManager>();
-            var spot = at + FixArrowOffset;
-            if (camera != null) camera.AddToState(new CameraManager.State(at, () => ShowArrowAt(spot)));
-            else ShowArrowAt(spot);
+            if (camera != null) camera.AddToState(new CameraManager.State(at, () => ShowFixArrow(coaster)));
+            else ShowFixArrow(coaster);
         }
         while (coaster.IsBroken()) yield return Wait.Frame;
         HideArrow();
         IsDoneTutorialFix = true;
+    }
+
+    private void ShowFixArrow(TrainRoom coaster)
+    {
+        if (coaster.TryGetBrokenPos(out var at, out _)) ShowArrowAt(at + FixArrowOffset);
     }
 
     protected override void OnDestroy()

@@ -23,7 +23,10 @@ public sealed class UpgradeMultiPopup : UIPopup
     /// <summary>The row of the last stat.</summary>
     public UpgradeItem? LastUpgrade => used > 0 && used <= upgradeItems.Length ? upgradeItems[used - 1] : null;
 
-    /// <summary>Arguments: tables, names, icon names, require, placement, and optionally the heading.</summary>
+    /// <summary>
+    /// Arguments: tables, names, icon names, require, placement, and optionally the heading and the rows' ad
+    /// placements (<see cref="RowPlacements"/>, made by the pad ahead so an opening makes no text).
+    /// </summary>
     public override UIPopup Init(object[] param)
     {
         var tables = UpgradeRows.Param<UpgradeTable[]>(param, 0, Type) ?? Array.Empty<UpgradeTable>();
@@ -32,6 +35,7 @@ public sealed class UpgradeMultiPopup : UIPopup
         require = UpgradeRows.Param<int[]>(param, 3, Type) ?? Array.Empty<int>();
         string placement = UpgradeRows.Param<string>(param, 4, Type) ?? "";
         if (title != null && param.Length > 5 && param[5] is string heading && heading.Length > 0) title.Text = heading;
+        var placements = param.Length > 6 ? param[6] as string[] : null;
 
         if (tables.Length > upgradeItems.Length)
             World.Log.Warning($"{Type}: {tables.Length} stats for {upgradeItems.Length} rows; the rest are left out");
@@ -43,7 +47,7 @@ public sealed class UpgradeMultiPopup : UIPopup
         {
             var row = upgradeItems[i];
             string name = i < names.Length ? names[i] : "";
-            row.Init(tables[i], onUpgrade, UpgradeItem.PlacementPrefix + placement + "_" + name, null);
+            row.Init(tables[i], onUpgrade, placements != null && i < placements.Length ? placements[i] : RowPlacement(placement, name), null);
             var icon = row.Transform.ChildCount > 0 ? row.Transform.GetChild(0).SceneObject.GetComponent<Fairground.Runtime.UiImage>() : null;
             if (icon != null && i < images.Length) icon.Icon = images[i];
             var label = row.Transform.ChildCount > 1 ? row.Transform.GetChild(1).SceneObject.GetComponent<Fairground.Runtime.UiText>() : null;
@@ -52,6 +56,16 @@ public sealed class UpgradeMultiPopup : UIPopup
         CalculatorUpgrade();
         return this;
     }
+
+    /// <summary>The ad placements of a pad's rows, one per stat name.</summary>
+    public static string[] RowPlacements(string placement, string[] names)
+    {
+        var made = new string[names.Length];
+        for (int i = 0; i < names.Length; i++) made[i] = RowPlacement(placement, names[i]);
+        return made;
+    }
+
+    private static string RowPlacement(string placement, string name) => UpgradeItem.PlacementPrefix + placement + "_" + name;
 
     public void CalculatorUpgrade()
     {

@@ -15,9 +15,20 @@ public sealed class UpgradeTriggerMulti : UpgradePad
     public string title = "";
 
     // The screen's arguments, filled afresh at each opening into the one array.
-    private readonly object[] arguments = new object[6];
+    private readonly object[] arguments = new object[7];
+    // PERF: the rows' placements are made when the pad first shows, not at each opening.
+    private string[]? placements;
 
-    protected override void Open()
+    protected override void Awake()
+    {
+        base.Awake();
+        placements = UpgradeMultiPopup.RowPlacements(placement, names);
+    }
+
+    protected override void Open() => ShowScreen();
+
+    /// <summary>Opens the screen with this pad's stats (also how an upgrade's show-off brings it back).</summary>
+    public void ShowScreen()
     {
         arguments[0] = table;
         arguments[1] = names;
@@ -25,6 +36,7 @@ public sealed class UpgradeTriggerMulti : UpgradePad
         arguments[3] = require;
         arguments[4] = placement;
         arguments[5] = title;
+        arguments[6] = placements ??= UpgradeMultiPopup.RowPlacements(placement, names);
         UIManager.ShowPopup<UpgradeMultiPopup>(arguments);
     }
 }

@@ -10,5 +10,5 @@ public static class AttractionList
 {
     public delegate IAttraction Builder(World world, ParkLayout layout, SceneObject roomsRoot);
 
-    public static readonly Builder[] All = [CoasterAttraction.Build, IceCreamAttraction.Build, ToiletsAttraction.Build, WaterMachineAttraction.Build];
+    public static readonly Builder[] All = [CoasterAttraction.Build, IceCreamAttraction.Build, ToiletsAttraction.Build, WaterMachineAttraction.Build, BumperCarsAttraction.Build, ShootingGalleryAttraction.Build];
 }

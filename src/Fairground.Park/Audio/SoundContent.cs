@@ -15,7 +15,7 @@ public static class SoundContent
 
     private sealed record Samples(
         float[] Click, float[] Music, float[] Upgrade, float[] UnlockRoom, float[] UnlockStaff,
-        float[] Cleaning, float[] Fix, float[][] Money, float[][] Collect, float[][] Pickup);
+        float[] Cleaning, float[] Fix, float[] Bump, float[] Shot, float[][] Money, float[][] Collect, float[][] Pickup);
 
     private static readonly Lazy<Samples> Built = new(() => new Samples(
         SoundEffects.Click(),
@@ -25,6 +25,8 @@ public static class SoundContent
         SoundEffects.Ding(),
         SoundEffects.Swish(),
         SoundEffects.Clank(),
+        SoundEffects.Bump(),
+        SoundEffects.GunPop(),
         Group(SoundEffects.Coin),
         Group(SoundEffects.Blip),
         Group(SoundEffects.Pop)));
@@ -48,6 +50,8 @@ public static class SoundContent
             unlockStaff = Clip("unlock_staff", s.UnlockStaff),
             cleaning = Clip("cleaning", s.Cleaning),
             fix = Clip("fix", s.Fix),
+            bump = Clip("bump", s.Bump),
+            shot = Clip("shot", s.Shot),
             moneyAudio = Clips("money", s.Money),
             collect = Clips("collect", s.Collect),
             pickup = Clips("pickup", s.Pickup),

@@ -43,6 +43,16 @@ internal static class SoundEffects
         return Synth.Normalize(b, Peak * 0.8f);
     }
 
+    /// <summary>A cork gun's pop: a short bright crack over a low thump, quick to die away.</summary>
+    public static float[] GunPop()
+    {
+        var b = Synth.Buffer(0.18);
+        Synth.Noise(b, 0, 0.05, 1.0, 7000, 2500, 1200, seed: 31, attack: 0.0005, decay: 60, release: 0.02);
+        Synth.Tone(b, Wave.Sine, 0, 0.14, 180, 70, 0.8, attack: 0.001, decay: 30, release: 0.03);
+        Synth.Tone(b, Wave.Triangle, 0.004, 0.03, 1400, 900, 0.3, attack: 0.0005, release: 0.01);
+        return Synth.Normalize(b, Peak * 0.7f);
+    }
+
     /// <summary>Two metallic hits: inharmonic partials over a short noise strike.</summary>
     public static float[] Clank()
     {
@@ -50,6 +60,16 @@ internal static class SoundEffects
         Hit(b, 0.0, 1.0, 1.0);
         Hit(b, 0.13, 0.7, 1.12);
         return Synth.Normalize(b, Peak);
+    }
+
+    /// <summary>A rubbery thump: a low tone dropping in pitch over a soft noise knock.</summary>
+    public static float[] Bump()
+    {
+        var b = Synth.Buffer(0.22);
+        Synth.Tone(b, Wave.Sine, 0, 0.2, 150, 70, 1.0, attack: 0.002, decay: 16, release: 0.04);
+        Synth.Tone(b, Wave.Triangle, 0, 0.12, 300, 140, 0.35, attack: 0.002, decay: 24, release: 0.03);
+        Synth.Noise(b, 0, 0.04, 0.4, 900, 600, 400, seed: 31, attack: 0.001, release: 0.02);
+        return Synth.Normalize(b, Peak * 0.7f);
     }
 
     private static void Hit(float[] b, double at, double level, double pitch)

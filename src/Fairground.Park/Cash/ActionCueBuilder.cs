@@ -6,7 +6,7 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The park's answers to the player's actions: the floating texts over the park and over the screens, the
-/// coin burst where a visitor pays, and the coaster's watcher. The look and pace of all of them are here.
+/// coin burst where a visitor pays. The look and pace of all of them are here.
 /// </summary>
 public static class ActionCueBuilder
 {
@@ -24,7 +24,7 @@ public static class ActionCueBuilder
     public static readonly Color Spend = new(1f, 0.45f, 0.35f);
     public static readonly Color Paid = new(1f, 0.86f, 0.3f);
 
-    public static ActionCue Build(World world, SceneObject parent, TrainRoom? coaster)
+    public static ActionCue Build(World world, SceneObject parent)
     {
         var root = world.Create(nameof(ActionCue), parent);
         var cue = root.AddComponent<ActionCue>();
@@ -46,8 +46,6 @@ public static class ActionCueBuilder
             Color = Color.Hex("#FFD23F"),
             SecondColor = Color.Hex("#FFF4B0"),
         });
-
-        if (coaster != null) root.Add(new CoasterCues { room = coaster });
         return cue;
     }
 

@@ -11,9 +11,9 @@ public static class CashContent
 
     /// <summary>
     /// Thrown notes lying about at once, the note pool's size: a repair throws three and the player takes them
-    /// in passing (a bot playing an hour peaks at 17).
+    /// in passing (a bot playing an hour, off on the bike now and then, peaks at 56).
     /// </summary>
-    public const int NotesAtOnce = 32;
+    public const int NotesAtOnce = 64;
 
     public static CashManager Build(World world, out CashHud.Parts hud)
     {

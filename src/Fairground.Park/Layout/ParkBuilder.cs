@@ -111,6 +111,10 @@ public static class ParkBuilder
         EdgeMarker.Build(world, labels, trouble);
 
         player.Cash.billsAtOnce = BillsAtOnce(world);
+        // PERF: sized while loading, so notes landing in play grow none of the physics' tables. The drone's
+        // sphere at its widest reaches nearly every collider, so each may be in an overlap at once.
+        int colliders = CollidersAtOnce(world, player.Cash);
+        world.Physics.Reserve(colliders, triggerPairs: colliders);
 
         var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble)
         {
@@ -138,6 +142,17 @@ public static class ParkBuilder
         int bills = 0;
         foreach (var pile in piles) bills += pile.Capacity;
         return bills;
+    }
+
+    /// <summary>
+    /// The park's own colliders (locked rooms and unhired staff included) and one for each note that can lie on
+    /// the ground; units bought later (wagons) come with a purchase, which may grow the tables.
+    /// </summary>
+    private static int CollidersAtOnce(World world, CashManager cash)
+    {
+        var colliders = new List<Collider>();
+        world.FindObjectsOfType(colliders, includeInactive: true);
+        return colliders.Count + cash.notesAtOnce;
     }
 
     /// <summary>How high over its target the tutorial's arrow floats.</summary>

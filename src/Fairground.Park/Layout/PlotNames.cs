@@ -18,9 +18,13 @@ public static class PlotNames
     public const string Repairer = "repairer";
     public const string BikeHire = "bikeHire";
     public const string Cleaner = "cleaner";
-    // The left side: two attractions still to come (their ground kept free) and the three stands.
+    // The left side: the bumper cars and the gallery, each with its upgrade pad and repairer, and the three stands.
     public const string BumperCars = "bumperCars";
+    public const string BumperCarsUpgrade = "bumperCarsUpgrade";
+    public const string RepairerCar = "repairerCar";
     public const string ShootingGallery = "shootingGallery";
+    public const string ShootingGalleryUpgrade = "shootingGalleryUpgrade";
+    public const string RepairerShoot = "repairerShoot";
     public const string Toilets = "toilets";
     public const string IceCream = "iceCream";
     public const string WaterMachine = "waterMachine";
@@ -33,16 +37,17 @@ public static class PlotNames
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
-        IceCreamShelf, CanShelf, PaperShelf, TrashBin, Cleaner,
+        IceCreamShelf, CanShelf, PaperShelf, TrashBin, BumperCarsUpgrade, RepairerCar,
+        ShootingGalleryUpgrade, RepairerShoot, Cleaner,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
-    public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster];
+    public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster, BumperCars];
 
     /// <summary>Plots with a cash pile of their own.</summary>
-    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, Toilets, IceCream, WaterMachine];
+    public static readonly IReadOnlyList<string> WithPile = [TicketBooth, Coaster, Atm, StarterCash, Toilets, IceCream, WaterMachine, BumperCars, ShootingGallery];
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, Cleaner];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar, RepairerShoot, Cleaner];
 }

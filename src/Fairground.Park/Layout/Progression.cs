@@ -18,7 +18,7 @@ public sealed class Progression
     public sealed record Pad(string Plot, string Key, string Price, string Placement = "", bool IsAds = false, string Name = "", string Icon = "");
 
     /// <summary>The icons a pad's sign can draw.</summary>
-    public static readonly string[] PadIcons = ["ticket", "coaster", "staff", "wrench", "bike", "icecream", "paper", "can"];
+    public static readonly string[] PadIcons = ["ticket", "coaster", "staff", "wrench", "bike", "icecream", "paper", "can", "car", "target"];
 
     /// <summary>When <see cref="Room"/> is built or <see cref="Staff"/> hired, <see cref="Pad"/> (and <see cref="Another"/>) show.</summary>
     public sealed record Step(string? Room, string? Staff, string Pad, string? Another = null, int Value = 0, bool IsCamCheck = true);

@@ -15,7 +15,7 @@ public static class VisitorFigure
     public const float EmojiHeight = 2.3f;
 
     /// <summary>The turn (Euler degrees) the shooting gallery hands its guns over with.</summary>
-    public static readonly Vector3 GalleryGrip = new(351.47647f, 62.418114f, 289.95993f);
+    public static readonly Vector3 GalleryGrip = ShootRoom.HoldRotation;
 
     // The hand's frame is set so that a gun handed over with the gallery's grip points its +z out of the fist
     // (along the arm) with its +y on the arm's front: aimed straight ahead when the arm is raised.

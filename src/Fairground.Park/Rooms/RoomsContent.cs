@@ -6,14 +6,20 @@ namespace Fairground.Park;
 /// <summary>The managers of the rooms and visitors side: visitors, emoji bubbles, the room registry and the progression.</summary>
 public static class RoomsContent
 {
-    /// <summary>Visitor figures built while the park loads: a busy park has some thirty visitors out at once.</summary>
-    public const int VisitorFigures = 40;
+    /// <summary>
+    /// Visitor figures built while the park loads: with the stands open visitors stay longer, and a bot playing an
+    /// hour has up to 57 out at once.
+    /// </summary>
+    public const int VisitorFigures = 64;
 
     /// <summary>
     /// Tweens kept ready: a walking visitor runs a move and a turn, and the rides, staff, piles and screens a
     /// few more (a bot playing an hour peaks at about 45 with 39 visitors out).
     /// </summary>
     public const int TweensAtOnce = 2 * VisitorFigures + 16;
+
+    /// <summary>Routines kept ready: lessons, rides' runs, staff naps, screens (a bot playing an hour peaks at 6).</summary>
+    public const int RoutinesAtOnce = 16;
 
     /// <summary>Points of the longest walk a kept tween has room for; the park's walks have up to about 25.</summary>
     public const int WalkPoints = 32;
@@ -38,6 +44,7 @@ public static class RoomsContent
         var emojis = world.Create("EmojiManager", root).Add(new EmojiManager { emojis = VisitorPrefabs.Emojis(), warmPerType = VisitorFigures });
         // PERF: sized while loading, so visitors coming and going in play grow no list.
         world.Tweens.Reserve(TweensAtOnce, WalkPoints);
+        world.Routines.Reserve(RoutinesAtOnce);
         foreach (var room in rooms) room.ReserveQueue(VisitorFigures);
         var registry = world.Create("RoomManager", root).Add(new RoomManager { allRoom = rooms, centerPoint = roadCenter, radius = roadRadius });
         var unlocks = world.Create("UnlockManager", root).Add(new UnlockManager { listUnlock = steps });

@@ -6,17 +6,17 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
-/// receptionist behind the ticket booth's counter and the coaster's repairer at home by the coaster, with the
-/// staff registry that hires them and runs their sleep. The cleaner is at home by the avenue, where the
-/// puddles lie.
+/// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster, the car mechanic
+/// by the bumper cars and the gallery's repairer beside the gallery, with the staff registry that hires them and
+/// runs their sleep. The cleaner is at home by the avenue, where the puddles lie.
 /// </summary>
 public static class StaffContent
 {
-    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer)
+    public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar, RepairerShoot RepairerShoot)
     {
         public required Cleaner Cleaner { get; init; }
 
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, Cleaner];
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, RepairerShoot, Cleaner];
     }
 
     public static Parts Build(World world, ParkLayout layout, SceneObject? parent = null)
@@ -42,6 +42,29 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
         }, root);
 
+        var carPlot = layout[PlotNames.RepairerCar];
+        var carHome = world.Create("RepairerCarHome", root);
+        carHome.Transform.Position = carPlot.Home ?? carPlot.At;
+        var carRepairer = StaffBuilder.Build(world, "RepairerCar", carPlot.At, FacingArena, StaffFigure.Repairer, new RepairerCar
+        {
+            priceData = Price(world, PriceNames.RepairerCar),
+            begin = carHome.Transform,
+            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedCarPath"),
+            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairCarPath"),
+            mess = "mends the bumper cars",
+        }, root);
+
+        var galleryPlot = layout[PlotNames.RepairerShoot];
+        var galleryHome = world.Create("RepairerShootHome", root);
+        galleryHome.Transform.Position = galleryPlot.Home ?? galleryPlot.At;
+        var repairerShoot = StaffBuilder.Build(world, "RepairerShoot", galleryPlot.At, FacingGallery, StaffFigure.Repairer, new RepairerShoot
+        {
+            priceData = Price(world, PriceNames.RepairerShoot),
+            begin = galleryHome.Transform,
+            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedShotPath"),
+            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairShotPath"),
+        }, root);
+
         var cleanerPlot = layout[PlotNames.Cleaner];
         var cleanerHome = world.Create("CleanerHome", root);
         cleanerHome.Transform.Position = cleanerPlot.Home ?? cleanerPlot.At;
@@ -53,12 +76,17 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "CleanerUpgradeCleanPath"),
         }, root);
 
-        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, cleaner] });
-        return new Parts(manager, controller, receptionist, repairer) { Cleaner = cleaner };
+        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, carRepairer, repairerShoot, cleaner] });
+        return new Parts(manager, controller, receptionist, repairer, carRepairer, repairerShoot) { Cleaner = cleaner };
     }
+
+    // The car mechanic waits by the arena, looking over its fence (on −x).
+    private const float FacingArena = -90f;
 
     // The booth's counter opens toward the avenue, on +x; the cleaner, on the same side, looks across it too.
     private const float FacingAvenue = 90f;
+    // The gallery's repairer waits at the gallery's side, looking down the stations (along -x).
+    private const float FacingGallery = -90f;
 
     private static PriceData? Price(World world, string name) => world.Resources.Load<PriceData>(name);
 

@@ -27,6 +27,7 @@ public sealed class World
     private readonly List<Action<World>> loadHooks = new();
     private object?[] statics = new object?[16];
     private bool loaded;
+    private readonly bool lockstep;
     private Component? starting;
 
     public World(WorldOptions? options = null)
@@ -46,6 +47,8 @@ public sealed class World
         Rendering = new RenderRegistry();
         Ui = new UiRoot(this);
         DataFolder = options.DataFolder;
+        lockstep = options.Lockstep;
+        Journal = options.Journal;
         current ??= this;
     }
 
@@ -70,6 +73,12 @@ public sealed class World
 
     /// <summary>Folder for saves, logs and side files; null when the game runs with no disk (tests).</summary>
     public string? DataFolder { get; }
+
+    /// <summary>Work out on other threads whose answers come back in a frame.</summary>
+    public OutsideWork Outside { get; } = new();
+
+    /// <summary>The record of the run the host asked for, or null.</summary>
+    public RunJournal? Journal { get; }
 
     /// <summary>
     /// Opt-in diagnosis for benches: when set, each piece of a frame that allocated on this thread reports
@@ -188,6 +197,8 @@ public sealed class World
     {
         MakeCurrent();
         if (!loaded) RunLoadHooks();
+        if (lockstep && !Outside.Settle(OutsideWork.Patience))
+            Log.Warning($"Outside work did not answer within {OutsideWork.Patience.TotalSeconds:0} s; the run goes on without waiting for it and may not repeat exactly");
         Time.BeginFrame(dt);
         if (Clock is VirtualClock vc) vc.Advance(dt);
 

@@ -26,7 +26,7 @@ public sealed class SimHost : IDisposable
     public double SimulatedSeconds => World.Time.UnscaledTimeSinceStart;
 
     /// <summary>Boots the game the way every host does, into a world on a virtual clock, current on this thread.</summary>
-    public static SimHost Boot(IGameBoot boot, int seed = 1, IPreferenceStore? store = null, VirtualClock? clock = null, float frame = DefaultFrame, string? dataFolder = null)
+    public static SimHost Boot(IGameBoot boot, int seed = 1, IPreferenceStore? store = null, VirtualClock? clock = null, float frame = DefaultFrame, string? dataFolder = null, RunJournal? journal = null)
     {
         var game = HostedGame.Start(boot, new WorldOptions
         {
@@ -35,6 +35,7 @@ public sealed class SimHost : IDisposable
             Clock = clock ?? new VirtualClock(),
             Log = new Log(toConsole: false),
             DataFolder = dataFolder,
+            Journal = journal,
         });
         return new SimHost(game, frame);
     }

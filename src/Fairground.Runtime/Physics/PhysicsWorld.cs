@@ -35,14 +35,16 @@ public sealed class PhysicsWorld
     // A query lists each collider once, so room for every slot means a crowd gathering never grows it.
     private readonly List<int> scratch = new(64);
     private readonly List<Collider> bodyScratch = new();
-    private readonly Dictionary<long, int> pairIndex = new();
-    private readonly List<TriggerEvent> events = new();
+    // Room for as many overlaps as the pair array starts with, each with a Stay and an Exit in one step.
+    private readonly Dictionary<long, int> pairIndex = new(InitialPairs);
+    private readonly List<TriggerEvent> events = new(2 * InitialPairs);
     private int[] queriers = new int[64]; // ids of colliders on bodies: the ones that look for trigger partners
     private int querierCount;
     private int colliderHigh;
     private int[] freeIds = new int[64];
     private int freeCount;
-    private TriggerPair[] pairs = new TriggerPair[64];
+    private const int InitialPairs = 64;
+    private TriggerPair[] pairs = new TriggerPair[InitialPairs];
     private int pairCount;
     private int pairSerial;
     private int stamp;
@@ -86,17 +88,26 @@ public sealed class PhysicsWorld
 
     // ---------------------------------------------------------------- registration
 
+    /// <summary>
+    /// Makes room for <paramref name="colliders"/> colliders enabled at once and <paramref name="triggerPairs"/>
+    /// trigger overlaps. A game calls it while loading with the most its content can have out (notes on the
+    /// ground, a sweeping sphere touching them all), so play never grows the tables.
+    /// </summary>
+    public void Reserve(int colliders, int triggerPairs = 0)
+    {
+        if (colliders > Slots.Length) GrowSlots(colliders);
+        if (colliders > freeIds.Length) Array.Resize(ref freeIds, colliders);
+        if (triggerPairs <= pairs.Length) return;
+        Array.Resize(ref pairs, triggerPairs);
+        pairIndex.EnsureCapacity(triggerPairs);
+        events.EnsureCapacity(2 * triggerPairs);
+    }
+
     internal void Register(Collider c)
     {
         if (c.Physics != null) return;
         int id = freeCount > 0 ? freeIds[--freeCount] : colliderHigh++;
-        if (id >= Slots.Length)
-        {
-            Array.Resize(ref Slots, Slots.Length * 2);
-            Array.Resize(ref Hot, Slots.Length);
-            Array.Resize(ref stamps, Slots.Length);
-            scratch.Capacity = Slots.Length;
-        }
+        if (id >= Slots.Length) GrowSlots(Slots.Length * 2);
         c.Id = id;
         c.Physics = this;
         c.PairCount = 0;
@@ -110,6 +121,14 @@ public sealed class PhysicsWorld
         stamps[id] = 0;
         ResolveBody(c);
         Refresh(c);
+    }
+
+    private void GrowSlots(int size)
+    {
+        Array.Resize(ref Slots, size);
+        Array.Resize(ref Hot, size);
+        Array.Resize(ref stamps, size);
+        scratch.Capacity = size;
     }
 
     internal void Unregister(Collider c)

@@ -72,6 +72,18 @@ public sealed class RoutineScheduler
 
     public int Count => running.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="routines"/> routines running at once, any of them a wait-then-call. A game
+    /// calls it while loading with the most its content runs, so starting one in play takes a pooled entry.
+    /// </summary>
+    public void Reserve(int routines)
+    {
+        running.EnsureCapacity(routines);
+        finished.EnsureCapacity(routines);
+        for (int made = running.Count + pool.Count; made < routines; made++) pool.Push(new Entry());
+        for (int made = running.Count + afterPool.Count; made < routines; made++) afterPool.Push(new AfterWait());
+    }
+
     public Routine Start(Component owner, IEnumerator<Wait> body)
     {
         var e = pool.Count > 0 ? pool.Pop() : new Entry();

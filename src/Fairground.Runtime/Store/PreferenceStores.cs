@@ -23,7 +23,7 @@ public static class PreferenceStores
         try
         {
             Directory.CreateDirectory(folder);
-            return SqlitePreferenceStore.Open(path, log, clock);
+            return SqlitePreferenceStore.Open(path, log, clock, () => StoreBackups.RestoreHint(folder));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException or NotSupportedException or ArgumentException)
         {

@@ -129,7 +129,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     /// memory store. A file that can be read but not written (permissions, an immutable file, a read-only mount,
     /// a full disk) is opened read-only instead: the saved park is shown and the session plays in memory on it.
     /// </summary>
-    public static SqlitePreferenceStore Open(string path, Log log, IClock? clock = null)
+    public static SqlitePreferenceStore Open(string path, Log log, IClock? clock = null, Func<string?>? afterMoveAside = null)
     {
         ArgumentNullException.ThrowIfNull(path);
         ArgumentNullException.ThrowIfNull(log);
@@ -140,9 +140,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         catch (Exception e) when (File.Exists(path) && IsUnreadableDatabase(e))
         {
-            string aside = MoveAside(path, (clock ?? new SystemClock()).Now);
-            log.Error($"Preference store {path} could not be read ({Describe(e)}); moved it aside to {aside} and started a fresh one");
-            return OpenCore(path, log, null);
+            return StartAfresh(path, log, clock, e, afterMoveAside);
         }
         catch (Exception e) when (File.Exists(path) && e is IOException or UnauthorizedAccessException or SqliteException)
         {
@@ -155,12 +153,54 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             catch (Exception again) when (IsUnreadableDatabase(again))
             {
                 // Readable only in part: still the file's own fault, and moving it needs no write to it.
-                string aside = MoveAside(path, (clock ?? new SystemClock()).Now);
-                log.Error($"Preference store {path} could not be read ({Describe(again)}); moved it aside to {aside} and started a fresh one");
-                return OpenCore(path, log, null);
+                return StartAfresh(path, log, clock, again, afterMoveAside);
             }
             log.Error($"Preference store {reason}; the saved park is read, but progress is not being saved this session");
             return store;
+        }
+    }
+
+    // The unreadable file is kept beside the fresh one; the line says what the player can do about it.
+    private static SqlitePreferenceStore StartAfresh(string path, Log log, IClock? clock, Exception e, Func<string?>? afterMoveAside)
+    {
+        string aside = MoveAside(path, "corrupt", (clock ?? new SystemClock()).Now);
+        string? next = afterMoveAside?.Invoke();
+        log.Error($"Preference store {path} could not be read ({Describe(e)}); moved it aside to {aside} and started a fresh one{(next == null ? "" : "; ")}{next ?? ""}");
+        return OpenCore(path, log, null);
+    }
+
+    /// <summary>
+    /// Copies the store as it stands into a new database at <paramref name="target"/> with SQLite's online
+    /// backup, which reads a consistent snapshot (the WAL included) while the store stays open. Throws on a
+    /// target that cannot be written (a full disk: SQLite error 13); a partial copy is the caller's to remove.
+    /// </summary>
+    public void BackupTo(string target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        lock (gate)
+        {
+            ThrowIfDisposed();
+            using var copy = new SqliteConnection(ConnectionString(target, SqliteOpenMode.ReadWriteCreate));
+            copy.Open();
+            connection.BackupDatabase(copy);
+            // A copy in WAL mode would grow -wal and -shm files beside it whenever it is merely read (checked,
+            // restored), and those would be left behind with the wrong file when the copies are renumbered.
+            Pragma(copy, "PRAGMA journal_mode=DELETE", "delete");
+        }
+    }
+
+    /// <summary>Null when <paramref name="path"/> is a store this build can open and read; else what is wrong with it.</summary>
+    public static string? Problem(string path)
+    {
+        try
+        {
+            if (!File.Exists(path)) return "there is no such file";
+            Check(path);
+            return null;
+        }
+        catch (Exception e) when (e is SqliteException or InvalidDataException or IOException or UnauthorizedAccessException)
+        {
+            return Describe(e);
         }
     }
 
@@ -587,13 +627,17 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _ => false,
     };
 
-    private static string MoveAside(string path, DateTime now)
+    /// <summary>
+    /// Moves the store at <paramref name="path"/> (with its -wal and -shm files) to "&lt;name&gt;.&lt;why&gt;-yyyyMMdd-HHmmss",
+    /// never over another file, and returns where it went.
+    /// </summary>
+    public static string MoveAside(string path, string why, DateTime now)
     {
         string stamp = now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
-        string aside = $"{path}.corrupt-{stamp}";
-        // Two failures in the same second must not overwrite the first file moved aside.
+        string aside = $"{path}.{why}-{stamp}";
+        // Two moves in the same second must not overwrite the first file moved aside.
         for (int n = 2; File.Exists(aside) || File.Exists(aside + "-wal") || File.Exists(aside + "-shm"); n++)
-            aside = $"{path}.corrupt-{stamp}-{n}";
+            aside = $"{path}.{why}-{stamp}-{n}";
         File.Move(path, aside);
         // Side files keep the same suffixes, so the moved-aside copy can still be opened with its journal.
         foreach (string side in new[] { "-wal", "-shm" })

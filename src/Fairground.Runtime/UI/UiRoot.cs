@@ -22,6 +22,9 @@ public sealed class UiRoot
     /// <summary>Canvases in drawing order (lowest sort order first).</summary>
     public IReadOnlyList<UiCanvas> Canvases => canvases;
 
+    /// <summary>Makes room for <paramref name="count"/> canvases shown at once; a game calls it while loading with all it has.</summary>
+    public void Reserve(int count) => canvases.EnsureCapacity(count);
+
     /// <summary>A canvas enabled later goes above those of the same sort order, so the screen opened last is on top.</summary>
     internal void Add(UiCanvas canvas)
     {

@@ -13,8 +13,6 @@ public sealed class ActionCueTests
     private static int Played(SimHost host, string clip) =>
         ((SilentAudioBackend)host.World.Audio).Played.Count(name => name == clip);
 
-    private static void Teleport(ParkBuilder.Parts park, Vector3 at) => park.Player.Player.GetComponent<Rigidbody>()!.Position = at;
-
     private static ActionCue Cue(SimHost host) => host.World.FindObjectOfType<ActionCue>(includeInactive: true)!;
 
     // Puts bills on the starter pile, walks the player onto it and gives every bill time to land. Fixed steps,
@@ -23,11 +21,11 @@ public sealed class ActionCueTests
     {
         var pile = park.StarterPile;
         for (int i = 0; i < bills; i++) pile.Add();
-        Teleport(park, pile.arenaCollider!.Transform.Position);
+        park.Teleport(pile.arenaCollider!.Transform.Position);
         host.Advance(2);
         // Assert.True, not Assert.Equal: the latter makes a comparer per call, which would be counted here.
         Assert.True(pile.Count == 0);
-        Teleport(park, pile.Transform.Position + Away);
+        park.Teleport(pile.Transform.Position + Away);
         host.Advance(0.5f);
     }
 
@@ -68,7 +66,7 @@ public sealed class ActionCueTests
         int started = texts.Started;
         int owed = pad.Money;
 
-        Teleport(park, pad.arenaCollider!.Transform.Position);
+        park.Teleport(pad.arenaCollider!.Transform.Position);
         host.RunUntil("the pad is paid", () => pad.Money == 0, 10);
 
         Assert.Equal(started + 1, texts.Started);
@@ -145,7 +143,7 @@ public sealed class ActionCueTests
         var booth = park.PadOn(PlotNames.TicketBooth)!;
         booth.SceneObject.SetActive(true);
         DataManager.Cash = 1000;
-        Teleport(park, booth.arenaCollider!.Transform.Position);
+        park.Teleport(booth.arenaCollider!.Transform.Position);
         host.RunUntil("the booth is built", () => park.Booth.SceneObject.ActiveSelf && park.Booth.IsUnlock, 20);
         host.RunUntil("the fanfare", () => Played(host, "unlock_room") == 1, 10);
         Assert.Contains(host.Log.Lines, l => l.StartsWith("Bought TicketRoom for 15 at 0:", StringComparison.Ordinal));
@@ -154,5 +152,47 @@ public sealed class ActionCueTests
         staff.priceData!.onUnlock!();
         host.RunUntil("the hire is shown", () => staff.IsActive, 20);
         Assert.Equal(1, Played(host, "unlock_staff"));
+    }
+
+    // A unit and a lever that belong to no ride in particular: the cue answers the kit's parts, whoever builds them.
+    private sealed class PlainLever : StartLever;
+
+    private static readonly Vector3 PartAt = new(3f, 0f, -2f);
+
+    private static ArenaCollider Zone(World world)
+    {
+        var zone = world.Create("Zone");
+        zone.Layer = ParkLayers.Zone;
+        zone.Transform.Position = PartAt;
+        zone.Add(new BoxCollider { IsTrigger = true, Size = new Vector3(2f), Center = new Vector3(0f, 1f, 0f) });
+        return zone.Add(new ArenaCollider());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_repair_or_a_pull_on_any_ride_rings_once_and_says_so(bool lever)
+    {
+        ActionCue? cue = null;
+        RepairSite? site = null;
+        PlainLever? pull = null;
+        using var host = PlayerScene.Boot(out var scene, extra: (world, _) =>
+        {
+            cue = ActionCueBuilder.Build(world, world.Create("Cues"));
+            var zone = Zone(world);
+            if (lever) pull = zone.SceneObject.Add(new PlainLever { arenaCollider = zone });
+            else site = zone.SceneObject.Add(new RepairSite { zone = zone });
+        });
+        string clip = lever ? "click" : "fix";
+        site?.SetBroken(true);
+        pull?.SetActiveAvailable();
+        int rung = Played(host, clip);
+
+        scene.Teleport(PartAt);
+        host.RunUntil("the part is answered", () => lever ? !pull!.canActive : !site!.IsBroken, 5);
+        host.Step();
+
+        Assert.Equal(rung + 1, Played(host, clip));
+        Assert.Equal(lever ? ActionCue.LeverWord : ActionCue.FixedWord, cue!.world!.Newest!.Text);
     }
 }

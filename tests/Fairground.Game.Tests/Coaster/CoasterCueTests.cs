@@ -18,7 +18,7 @@ public sealed class CoasterCueTests
         Repairer? fixer = null;
         var host = CoasterScene.Boot(out scene, store: store, extra: (world, s) =>
         {
-            made = ActionCueBuilder.Build(world, world.Create("Cues"), s.Room);
+            made = ActionCueBuilder.Build(world, world.Create("Cues"));
             if (!repairer) return;
             var home = world.Create("Home");
             home.Transform.Position = new Vector3(-6f, 0f, -9f);
@@ -69,7 +69,7 @@ public sealed class CoasterCueTests
     public void The_player_pulling_the_lever_is_cheered_with_a_click_and_a_word()
     {
         ActionCue? cue = null;
-        using var host = CoasterScene.Boot(out var scene, wagons: 2, auto: false, extra: (world, s) => cue = ActionCueBuilder.Build(world, world.Create("Cues"), s.Room));
+        using var host = CoasterScene.Boot(out var scene, wagons: 2, auto: false, extra: (world, s) => cue = ActionCueBuilder.Build(world, world.Create("Cues")));
         var lever = scene.Coaster.Lever;
         scene.Visitor();
         scene.Visitor();

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fairground.Park;
 using Fairground.Runtime;
-using Talvo.Common;
 
 namespace Fairground.Game.Tests.Coaster;
 
@@ -10,7 +9,7 @@ namespace Fairground.Game.Tests.Coaster;
 /// managers that rides need. Visitors are made by the tests and put straight into the coaster's queue.
 /// The coaster is built at once (no pad); the number of wagons comes from the stored wagon amount level.
 /// </summary>
-internal sealed class CoasterScene : IGameBoot
+internal sealed class CoasterScene : TestScene, IPlayerScene
 {
     public static readonly Vector3 PlayerSpawn = new(0f, 0f, -14f);
     public static readonly Vector3 ExitAt = new(20f, 0f, -20f);
@@ -34,23 +33,23 @@ internal sealed class CoasterScene : IGameBoot
     public List<Manager> Managers { get; } = new();
     public NavMeshSurface Nav { get; private set; } = null!;
 
+    Character IPlayerScene.Player => Player.Player;
+
     /// <param name="wagons">Wagons on the train (2 to 8): sets the wagon amount level on a fresh store.</param>
     /// <param name="auto">The coaster starts by itself once full (as with the ride controller hired).</param>
     public static SimHost Boot(out CoasterScene scene, int wagons = 3, bool auto = true, IPreferenceStore? store = null, Action<World, CoasterScene>? extra = null, int seed = 1)
     {
         scene = new CoasterScene(wagons, auto, extra);
-        var host = SimHost.Boot(scene, seed, store);
-        host.Step();
-        return host;
+        return Scenes.Start(scene, store, seed);
     }
 
-    public void Load(World world)
+    public override void Load(World world)
     {
-        new ParkBoot { AdNetwork = new ScriptedAdNetwork() }.Load(world);
+        base.Load(world);
         if (!world.Store.HasKey(UpgradeManager.WagonAmountId)) world.Store.SetInt(UpgradeManager.WagonAmountId, wagons - 2);
     }
 
-    public void CreateScene(World world)
+    public override void CreateScene(World world)
     {
         Player = PlayerContent.Build(world, PlayerSpawn);
         Coaster = CoasterBuilder.Build(world, Vector3.Zero, 0f, price: null);
@@ -75,8 +74,8 @@ internal sealed class CoasterScene : IGameBoot
         Nav.BuildNavMesh();
         extra?.Invoke(world, this);
 
-        world.Create("UIManager").Add(new UIManager());
-        world.Create("GameManager").Add(new GameManager { managers = Managers });
+        AddUi(world);
+        AddGameManager(world, Managers);
     }
 
     /// <summary>A new visitor put at the start of the coaster's queue.</summary>
@@ -86,8 +85,6 @@ internal sealed class CoasterScene : IGameBoot
         Room.Add(customer);
         return customer;
     }
-
-    public void Teleport(Vector3 position) => Player.Player.GetComponent<Rigidbody>()!.Position = position;
 
     /// <summary>Where the player stands to repair wagon <paramref name="index"/>.</summary>
     public Vector3 AtWagon(int index)

@@ -107,4 +107,45 @@ public sealed class UnitWearTests
         Assert.True(host.Log.Lines.Any(l => l.StartsWith(Key + ": ") && l.Contains(logged)), $"no log line about \"{logged}\"");
         Assert.Equal(saved, host.Store.GetString(Key)); // nothing is overwritten until the next save
     }
+
+    [Fact]
+    public void A_bare_list_longer_than_the_units_gives_its_first_entries_but_a_record_is_taken_whole_for_units_still_to_come()
+    {
+        using var host = SimHost.Empty();
+        host.Store.SetString(Key, "[1,2,3,0]");
+        var list = Wear(host, WearRecord.Shape.List, 2, new List<int>(), out _);
+        list.Load(host.Store, host.Log);
+        Assert.Equal([1, 2], list.Counts);
+
+        host.Store.SetString(Key, "{\"count\":[1,2,3,0]}");
+        var broken = new List<int>();
+        var record = Wear(host, WearRecord.Shape.CountObject, 2, broken, out _);
+        record.Load(host.Store, host.Log);
+        Assert.Equal([1, 2, 3, 0], record.Counts);
+        Assert.Equal([3], broken);
+    }
+
+    [Fact]
+    public void A_saved_broken_order_names_only_units_in_use_while_a_worn_out_count_still_to_come_gets_one_use()
+    {
+        using var host = SimHost.Empty();
+        host.Store.SetString(Key, "{\"count\":[3,0,0]}");
+        host.Store.SetString("Ride_broken_order", "{\"broken\":[1,2]}");
+        var broken = new List<int>();
+        var wear = new UnitWear(new BrokenRate { minMax = new(2, 4), wholeRange = true }, new WearRecord(Key, WearRecord.Shape.CountObject, "car"),
+            new WearRecord("Ride_broken_order", WearRecord.Shape.CountObject, "car", "broken"))
+        {
+            onUnitBroken = broken.Add,
+        };
+        wear.Add();
+        wear.Add();
+
+        wear.Load(host.Store, host.Log);
+
+        Assert.Equal([3, 0, 1], wear.Counts);
+        Assert.Equal([1], broken);
+        Assert.Equal([1], Enumerable.Range(0, wear.BrokenCount).Select(wear.Broken));
+        Assert.Contains(host.Log.Lines, l => l.Contains("no car of the 2"));
+        Assert.Contains(host.Log.Lines, l => l.Contains("car 2 is worn out but not listed broken"));
+    }
 }

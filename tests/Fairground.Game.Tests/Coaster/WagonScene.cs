@@ -1,7 +1,6 @@
 using System.Numerics;
 using Fairground.Park;
 using Fairground.Runtime;
-using Talvo.Common;
 
 namespace Fairground.Game.Tests.Coaster;
 
@@ -9,7 +8,7 @@ namespace Fairground.Game.Tests.Coaster;
 /// The park's load step, the player at the origin, one wagon standing on a station track facing +x (its
 /// repair zone on the −z side) and the start lever further along. Nothing drives them: tests do.
 /// </summary>
-internal sealed class WagonScene : IGameBoot
+internal sealed class WagonScene : TestScene, IPlayerScene
 {
     public static readonly Vector3 WagonAt = new(-8f, CoasterTracks.StationY, 6f);
     public static readonly Vector3 LeverAt = new(8f, 0f, 6f);
@@ -27,14 +26,10 @@ internal sealed class WagonScene : IGameBoot
     public static SimHost Boot(out WagonScene scene)
     {
         scene = new WagonScene();
-        var host = SimHost.Boot(scene);
-        host.Step();
-        return host;
+        return Scenes.Start(scene);
     }
 
-    public void Load(World world) => new ParkBoot { AdNetwork = new ScriptedAdNetwork() }.Load(world);
-
-    public void CreateScene(World world)
+    public override void CreateScene(World world)
     {
         var parts = PlayerContent.Build(world, Away);
         Player = parts.Player;
@@ -47,9 +42,7 @@ internal sealed class WagonScene : IGameBoot
 
         Lever = LeverBuilder.Build(world, world.Create("Station"), LeverAt);
 
-        world.Create("UIManager").Add(new UIManager());
-        world.Create("GameManager").Add(new GameManager { managers = parts.Managers.ToList() });
+        AddUi(world);
+        AddGameManager(world, parts.Managers.ToList());
     }
-
-    public void Teleport(Vector3 position) => Player.GetComponent<Rigidbody>()!.Position = position;
 }

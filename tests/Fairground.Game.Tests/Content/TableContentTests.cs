@@ -7,7 +7,7 @@ namespace Fairground.Game.Tests.Content;
 public sealed class TableContentTests
 {
     // What the park can show for each stat: (lowest, highest, whole numbers only). Level stats index models
-    // (three coaster tracks, three arena and car models, two gallery models); counts are bounded by the
+    // (three coaster tracks, three arena and car models, three gallery models); counts are bounded by the
     // authored units; prices and tickets are bills.
     private static readonly Dictionary<string, (float Min, float Max, bool Whole)> Believable = new()
     {
@@ -41,7 +41,7 @@ public sealed class TableContentTests
         ["BumperCarLevelPath"] = (0, 2, true),
         ["ShootingTicketPath"] = (1, 20, true),
         ["ShootingAmountPath"] = (1, 4, true),
-        ["ShootingLevelPath"] = (0, 1, true),
+        ["ShootingLevelPath"] = (0, 2, true),
         ["GateTimePath"] = (0.3f, 5, false),
         ["BusAmountPath"] = (1, 12, true),
         ["BusTimePath"] = (2, 30, false),

@@ -138,7 +138,7 @@ public sealed class StartUpTests
 
         using var b = FrameFixture.Boot(new ScriptedAdNetwork());
         Assert.False(GameManager.LoadingDone);
-        Assert.Null(GameManager.OnUpdate);
+        Assert.Equal(0, GameManager.OnUpdateCount);
         b.Step();
         Assert.Equal(0, calls);
     }

@@ -31,9 +31,8 @@ public sealed class CleaningLessonTests
         host.RunUntil("a puddle lies", () => room.PukeCount == 1, 20);
         host.MakeSick(room, new Vector3(0f, 0f, 30f));
         host.RunUntil("a second one lies", () => room.PukeCount == 2, 20);
-        host.Advance(1.5);
         var arrow = park.Tutorial.arrow!;
-        Assert.True(arrow.SceneObject.ActiveSelf);
+        host.RunUntil("the camera's visit shows the arrow", () => arrow.SceneObject.ActiveSelf, 10);
         Assert.True(Vector3.Distance(room.GetPukeAt(0).Pos() + Game.Tutorial.CleanArrowOffset, arrow.Position) < 0.01f);
 
         // Mopping the newer one ends it as well.

@@ -5,8 +5,9 @@ using Fairground.Runtime;
 namespace Fairground.Game.Tests.Sickness;
 
 /// <summary>
-/// The authored park with nothing built (so no bus and no visitors but the ones a test makes sick), the
-/// cleaning lesson done unless a test says otherwise, and the staff sleep schedule pushed past any test.
+/// The authored park with nothing built (so no visitors but the ones a test makes sick, or the bus's, who find
+/// nothing open), the cleaning lesson done unless a test says otherwise, and the staff sleep schedule pushed
+/// past any test.
 /// </summary>
 internal static class SickPark
 {
@@ -17,6 +18,8 @@ internal static class SickPark
     {
         var store = new MemoryPreferenceStore();
         if (lessonDone) store.SetInt(Game.Tutorial.IsDoneTutorialCleanKey, 1);
+        // The main tutorial holds the one arrow while it waits for the first touch; the lesson's tests want it.
+        else store.SetInt(Game.Tutorial.IsDoneTutorialKey, 1);
         if (puddles != null) store.SetString(PukeRoom.SaveKey, puddles);
         return store;
     }

@@ -24,6 +24,21 @@ public sealed class RepairSite : Component, IFrameUpdate
     public float standUp;
     /// <summary>Raised once per repair, after the site is sound again.</summary>
     public Action? onRepaired;
+
+    // Every site's repairs in one world, for whoever answers them all.
+    private sealed class Everywhere
+    {
+        public Action<RepairSite>? repaired;
+    }
+
+    /// <summary>
+    /// <paramref name="heard"/> hears every repair of every site in <paramref name="world"/>, just after the site's
+    /// own <see cref="onRepaired"/>; a repairer's repair still shows <see cref="IsUnderRepair"/> during the call. The
+    /// park's feedback listens here, so a new ride's repairs are answered without a line of its own.
+    /// </summary>
+    public static void ListenToAll(World world, Action<RepairSite> heard) => world.Statics<Everywhere>().repaired += heard;
+
+    public static void StopListeningToAll(World world, Action<RepairSite> heard) => world.Statics<Everywhere>().repaired -= heard;
     /// <summary>Raised each frame the site is broken and free, before the player's step (the coaster keeps its ring over the wagon).</summary>
     public Action? onWaiting;
     /// <summary>
@@ -31,8 +46,8 @@ public sealed class RepairSite : Component, IFrameUpdate
     /// repairer on at once (a puddle is mopped from both ends, a wagon is not).
     /// </summary>
     public bool playerRaces;
-    /// <summary>The owner plays its own sound for a repair (the site then rings nothing itself).</summary>
-    public bool ownSound;
+    /// <summary>A mess cleaned up (a puddle) rather than a unit mended: the park's feedback says so.</summary>
+    public bool mess;
 
     private Action? repairerDone;
     private readonly Action finishTimed;
@@ -50,6 +65,11 @@ public sealed class RepairSite : Component, IFrameUpdate
     public Vector3 StandAt => Transform.Position + Transform.Up * standUp;
 
     public RepairSite() => finishTimed = FinishTimed;
+
+    private string? roomName;
+
+    // The room the unit stands in, for the run's record; found once, at the first repair.
+    private string RoomName => roomName ??= SceneObject.GetComponentInParent<Room>()?.Type ?? SceneObject.Name;
 
     /// <summary>Breaks the site (ring shown) or makes it sound again without a repair being reported.</summary>
     public void SetBroken(bool isBroken)
@@ -90,7 +110,6 @@ public sealed class RepairSite : Component, IFrameUpdate
             FinishTimed();
         }
         else Repaired();
-        if (!ownSound) SoundEx.Play(SoundTable.Instance?.fix, 1f);
         VibrateManager.Instance.Haptic(HapticTypes.Selection);
     }
 
@@ -106,9 +125,11 @@ public sealed class RepairSite : Component, IFrameUpdate
 
     private void Repaired()
     {
+        if (World.Journal is { } journal) journal.Repaired(Time.UnscaledTimeSinceStart, RoomName, byStaff: IsUnderRepair);
         PlayerProgress = 0f;
         progress?.UpdateProgress(0f);
         SetBroken(false);
         onRepaired?.Invoke();
+        World.Statics<Everywhere>().repaired?.Invoke(this);
     }
 }

@@ -24,6 +24,23 @@ public abstract class StartLever : Component, IFrameUpdate
 
     private Action? fullCd;
 
+    // Every lever's pulls in one world, for whoever answers them all.
+    private sealed class Everywhere
+    {
+        public Action<StartLever>? pulled;
+    }
+
+    /// <summary>
+    /// <paramref name="heard"/> hears every pull of every lever in <paramref name="world"/>, just after the lever's
+    /// own <see cref="onActive"/>. The park's feedback listens here, so a new ride's lever is answered for free.
+    /// </summary>
+    public static void ListenToAll(World world, Action<StartLever> heard) => world.Statics<Everywhere>().pulled += heard;
+
+    public static void StopListeningToAll(World world, Action<StartLever> heard) => world.Statics<Everywhere>().pulled -= heard;
+
+    /// <summary>What swings when the lever is pulled, if anything; the feedback gives it a punch.</summary>
+    public virtual Transform? Arm => null;
+
     public bool IsInside => arenaCollider != null && arenaCollider.IsInside;
 
     /// <summary>Armed and not retired: a player standing in its zone now would start the ride.</summary>
@@ -60,7 +77,11 @@ public abstract class StartLever : Component, IFrameUpdate
     }
 
     /// <summary>Pulls the lever: raises <see cref="onActive"/>.</summary>
-    public virtual void Active() => onActive?.Invoke();
+    public virtual void Active()
+    {
+        onActive?.Invoke();
+        World.Statics<Everywhere>().pulled?.Invoke(this);
+    }
 
     /// <summary>Fills the ring by itself and pulls the lever when it is full.</summary>
     public void RunProgress()

@@ -24,6 +24,14 @@ public sealed class UpgradeShowOff<TPopup> where TPopup : UIPopup
         showAgain = () => UIManager.ShowPopup<TPopup>(argument);
     }
 
+    /// <param name="showAgain">Brings the screen back (a screen opened with several arguments is best reopened by what opened it).</param>
+    public UpgradeShowOff(Component owner, Action showAgain, float asideSeconds)
+    {
+        this.owner = owner;
+        this.asideSeconds = asideSeconds;
+        this.showAgain = showAgain;
+    }
+
     /// <summary>The screen steps aside, and the camera looks at <paramref name="at"/>.</summary>
     public void Show(Vector3 at)
     {

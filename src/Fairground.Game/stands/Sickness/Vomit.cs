@@ -52,7 +52,7 @@ public sealed class Vomit : Component, IFrameUpdate
         site.progress ??= progress;
         site.playerRate ??= PlayerRate;
         site.playerRaces = true;
-        site.ownSound = true;
+        site.mess = true;
         site.onRepaired += Cleaned;
         setSpread = SetSpread;
     }
@@ -114,12 +114,11 @@ public sealed class Vomit : Component, IFrameUpdate
         Done();
     }
 
-    /// <summary>The puddle is gone: the sparkle, the cleaning sound, three notes on the ground around it.</summary>
+    /// <summary>The puddle is gone: three notes on the ground around it (the park's cue sparkles and rings for every mess cleaned).</summary>
     public void Done()
     {
         isDone = true;
         var at = Transform.Position;
-        ActionCue.Cleaned(at);
         this.GetManager<CashManager>()?.SpawnManyFly(Notes, at, at, NotesRadius);
     }
 

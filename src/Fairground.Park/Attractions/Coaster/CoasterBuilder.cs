@@ -68,7 +68,7 @@ public static class CoasterBuilder
         Station(world, root, gaps);
 
         var pile = CashPileBuilder.Build(world, pileId ?? PileId, root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 4, parent: root);
-        var warning = Sign(world, root);
+        var warning = RepairLook.Sign(world, root, SignPosition);
         var view = Pivot(world, root, "Upgrade view", UpgradeView);
 
         var room = root.Add(new TrainRoom
@@ -200,20 +200,5 @@ public static class CoasterBuilder
             for (float x = from; x <= to + 0.01f; x += 1.5f)
                 Prim(world, station, "Baluster", PrimitiveKind.Box, new Vector3(x, 0.45f, RailingZ), new Vector3(0.08f, 0.9f, 0.08f), rail);
         }
-    }
-
-    // The repair sign: a red warning triangle with a white bar and dot, bobbing over the station while shown.
-    private static Warning Sign(World world, SceneObject root)
-    {
-        var sign = world.Create("Repair sign", root, active: false);
-        sign.Transform.LocalPosition = SignPosition;
-        var red = Glow("#E63946");
-        var white = Glow("#FFFFFF");
-        Prim(world, sign, "Triangle", PrimitiveKind.Cone, Vector3.Zero, new Vector3(1.6f, 1.5f, 0.25f), red, new Vector3(0f, 0f, 0f), shadow: false);
-        Prim(world, sign, "Bar", PrimitiveKind.Box, new Vector3(0f, -0.05f, -0.14f), new Vector3(0.16f, 0.5f, 0.04f), white, shadow: false);
-        Prim(world, sign, "Dot", PrimitiveKind.Box, new Vector3(0f, -0.45f, -0.14f), new Vector3(0.16f, 0.14f, 0.04f), white, shadow: false);
-        sign.Add(new WarningSign { height = SignPosition.Y });
-        var anim = sign.Add(new Animator());
-        return sign.Add(new Warning { anim = anim });
     }
 }

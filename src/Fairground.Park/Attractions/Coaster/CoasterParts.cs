@@ -27,14 +27,4 @@ internal static class CoasterParts
     public static Material Paint(string hex, float gloss = 0.2f) => new(Color.Hex(hex), hex) { Gloss = gloss };
 
     public static Material Glow(string hex) => new(Color.Hex(hex), hex) { Unlit = true };
-
-    /// <summary>A faint full ring behind a progress ring, so an empty ring still shows where to stand.</summary>
-    public static void RingBacking(World world, Fairground.Game.Progress ring)
-    {
-        var backing = world.Create("Backing", ring.SceneObject);
-        backing.Transform.LocalPosition = new Vector3(0f, -0.01f, 0f);
-        var material = new Material(new Color(1f, 1f, 1f, 0.7f), "Ring backing") { Unlit = true };
-        material.SetFloat(Fairground.Game.Progress.Ratio, 1f);
-        backing.Add(new MeshRenderer { Kind = PrimitiveKind.Ring, Material = material, CastShadow = false, ReceiveShadow = false });
-    }
 }

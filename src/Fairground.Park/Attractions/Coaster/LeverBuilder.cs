@@ -40,7 +40,7 @@ public static class LeverBuilder
         var arena = zone.Add(new ArenaCollider());
 
         var ring = Progress.Build(root, new Vector3(0f, RingHeight, -0.3f), 1.8f, Color.Hex("#2ECC71"));
-        CoasterParts.RingBacking(world, ring);
+        RepairLook.RingBacking(world, ring);
         return root.Add(new TrainController { leverModel = arm.Transform, progress = ring, arenaCollider = arena });
     }
 }

@@ -51,7 +51,7 @@ public static class WagonPrefab
         var arena = zone.Add(new ArenaCollider());
 
         var ring = Progress.Build(root, new Vector3(0f, Train.RingHeight, 0f), 2.2f, Color.Hex("#FFB703"));
-        CoasterParts.RingBacking(world, ring);
+        RepairLook.RingBacking(world, ring);
 
         root.Add(new RepairSite { zone = arena, progress = ring });
         root.Add(new Train
