@@ -6,15 +6,15 @@ using Raylib_cs;
 namespace Fairground.Desktop;
 
 /// <summary>
-/// The windowed game. One policy for the loop: read input, step the world once by the real frame time, then
-/// draw the scene and the UI; vsync and the 60 fps target pace it. In screenshot mode every frame is exactly
-/// 1/60 s, so the picture does not depend on how fast the machine is. The host knows the game only through the
+/// The windowed game. One policy for the loop: read input, step the world by the real time since the last
+/// frame (in steps of at most 0.1 s), then draw the scene and the UI; vsync and the 60 fps target pace it, and
+/// a window the player has left draws a few frames a second (<see cref="FramePace"/>). In screenshot mode every
+/// frame is exactly 1/60 s, so the picture does not depend on how fast the machine is. The host knows the game only through the
 /// boot it is given and the session that boot hands back.
 /// </summary>
 public static class DesktopHost
 {
     public const int Width = 1280, Height = 720;
-    private const float MaxFrame = 0.1f;
 
     /// <summary>The game's choices among the host's options.</summary>
     public static GameSettings Settings(HostOptions options) => new() { NoAds = options.NoAds, Autoplay = options.Autoplay };
@@ -30,15 +30,18 @@ public static class DesktopHost
             return 1;
         }
 
-        // The sound device does not need the window, and the world does not need either: the park is built on
-        // a worker while this thread opens the window, so start-up costs the longer of the two, not their sum.
-        var audio = RaylibAudioBackend.Open(log);
-        var building = Task.Run(() => HostedGame.Start(game(Settings(options)), services.CreateWorld(options, audio)));
+        // The sound device does not need the window, and the world does not need either: the sound device is
+        // opened and then the park built on a worker while this thread opens the window, so start-up costs the
+        // longer of the two, not their sum. The font's atlas is drawn on another meanwhile.
+        RaylibTrace.Install();
+        var lettering = Task.Run(GameFont.Rasterise);
+        var sound = Task.Run(() => RaylibTrace.Informing(() => RaylibAudioBackend.Open(log)));
+        var building = Task.Run(() => HostedGame.Start(game(Settings(options)), services.CreateWorld(options, sound.Result)));
         int exit = 0;
         try
         {
-            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+            // Always-run: by default raylib stops the loop while the window is minimised, and the park with it.
+            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
             Raylib.InitWindow(options.Width, options.Height, "Fairground");
             if (!Raylib.IsWindowReady())
             {
@@ -47,14 +50,14 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(FramePace.ActiveFps);
             Raylib.SetExitKey(KeyboardKey.Null);
             ButtonTaps.Install(log);
-            exit = Loop(building, options, log);
+            exit = Loop(building, lettering, options, log);
         }
         finally
         {
-            (audio as IDisposable)?.Dispose();
+            (sound.GetAwaiter().GetResult() as IDisposable)?.Dispose();
             if (Raylib.IsWindowReady()) Raylib.CloseWindow();
         }
         return exit;
@@ -63,11 +66,12 @@ public static class DesktopHost
     /// <summary>Frames before the allocation count of a session starts: loading, the first screens, warm pools.</summary>
     private const int SettleFrames = 600;
 
-    private static int Loop(Task<HostedGame> building, HostOptions options, Log log)
+    private static int Loop(Task<HostedGame> building, Task<GameFont.Atlas> lettering, HostOptions options, Log log)
     {
-        var font = GameFont.Load(log);
-        using var renderer = new SceneRenderer();
-        if (!renderer.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL; drawing without shadows");
+        var font = GameFont.Upload(lettering.GetAwaiter().GetResult(), log);
+        // PERF: the scene's shaders are compiled when the park first shows, under the loading screen's last
+        // frame, not before the first frame.
+        using var scene = new SceneSlot(log);
         var ui = new UiRenderer(font, log);
         var particles = new ParticleSimulator();
         var input = new DesktopInput();
@@ -81,17 +85,21 @@ public static class DesktopHost
         bool screenshot = options.Screenshot != null;
         int frames = 0;
         long settledBytes = 0;
-        bool playAllowed = false, collected = false;
+        bool playAllowed = false, collected = false, sceneShown = false, paced = false;
+        double lastStep = clock.Elapsed.TotalSeconds, awaySince = 0, parkAtLeaving = 0;
 
         // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
         void Prepare()
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) session.Back();
-            if (!screenshot && away.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), clock.Elapsed.TotalSeconds)) session.Resumed();
+            double now = clock.Elapsed.TotalSeconds;
+            if (!screenshot && away.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), now)) session.Resumed();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
             world.Ui.ScreenSize = new Vector2(Math.Max(1, w), Math.Max(1, h));
-            float dt = screenshot ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrame);
+            // The park's time is the clock's, not raylib's frame time, so a slow background frame loses none.
+            int steps = FramePace.Steps(screenshot ? 1.0 / 60.0 : now - lastStep, away.Away, out float dt);
+            lastStep = now;
 
             input.Layout(world, ui.JoystickRect);
             // The bot steers between frames; a person's stick or keys take over while they are used.
@@ -100,25 +108,67 @@ public static class DesktopHost
             playAllowed = !session.BlocksPlay;
             input.Update(world, playAllowed);
             if (options.Autoplay && world.Input.HorizontalAxis == 0f && world.Input.VerticalAxis == 0f) world.Input.SetAxes(botH, botV);
-            world.Step(dt);
+            for (int i = 0; i < steps; i++)
+            {
+                world.Step(dt);
+                DesktopInput.ClearEdges(world.Input);
+            }
             world.Audio.Update();
-            particles.Update(world, dt);
+            particles.Update(world, Math.Min(dt * steps, FramePace.MaxStep));
 
-            collected = w > 0 && h > 0;
+            collected = w > 0 && h > 0 && !away.Minimised;
             if (!collected) return;
             var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
+            // PERF: under the loading screen the park is neither walked nor drawn; the first frame comes sooner.
+            sceneShown = !UiRenderer.HidesScene(world, w, h);
+            if (!sceneShown) return;
+            var renderer = scene.Renderer;
             renderer.Collect(world, pose, w / (float)h);
             particles.AppendTo(renderer.ExtrasOpaque);
             renderer.DrawShadows();
         }
 
+        // PERF: raylib's own wait ends in a busy loop, which at a few frames a second would keep a core warm for
+        // nothing; away from the player the loop sleeps out the rest of the frame itself. The log says when the
+        // window went to the background and how much the park ran meanwhile.
+        void Pace()
+        {
+            if (away.Away != paced)
+            {
+                paced = away.Away;
+                Raylib.SetTargetFPS(paced ? 0 : FramePace.ActiveFps);
+                double park = world.Time.UnscaledTimeSinceStart;
+                if (paced)
+                {
+                    awaySince = lastStep;
+                    parkAtLeaving = park;
+                    if (away.Minimised) log.Info("Window minimised: nothing drawn, the park runs on");
+                    else log.Info($"Window in the background: {FramePace.AwayFps} frames a second, the park runs on");
+                }
+                else log.Info($"Window back after {lastStep - awaySince:0.0} s away; the park ran {park - parkAtLeaving:0.0} s meanwhile");
+            }
+            if (!paced) return;
+            double rest = FramePace.Period(away: true) - (clock.Elapsed.TotalSeconds - lastStep);
+            if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+        }
+
         Prepare();
         while (!Raylib.WindowShouldClose())
         {
+            if (away.Minimised)
+            {
+                // Nothing to show, so nothing is drawn or swapped: a swap on a hidden window may wait for a
+                // vertical blank that never comes, and the park would stop with it. Events still come in.
+                Raylib.PollInputEvents();
+                Prepare();
+                Pace();
+                continue;
+            }
             Raylib.BeginDrawing();
             if (collected)
             {
-                renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                if (sceneShown) scene.Renderer.Draw(world, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+                else Raylib.ClearBackground(Raylib_cs.Color.Black);
                 ui.JoystickKnob = input.Stick.Knob;
                 ui.Draw(world);
                 if (ui.JoystickRect == null && playAllowed) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
@@ -137,12 +187,46 @@ public static class DesktopHost
             SceneRenderer.Submit();
             Prepare();
             Raylib.EndDrawing();
-            if (frames == 1) log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
+            if (frames == 1)
+            {
+                log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
+                SetWindowIcon(log);
+            }
+            Pace();
         }
         LogAllocations(log, frames, settledBytes);
         world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
+    }
+
+    /// <summary>The scene renderer, made on first use.</summary>
+    private sealed class SceneSlot(Log log) : IDisposable
+    {
+        private SceneRenderer? renderer;
+
+        public SceneRenderer Renderer => renderer ?? Open();
+
+        private SceneRenderer Open()
+        {
+            renderer = new SceneRenderer();
+            if (!renderer.ShadowsAvailable) log.Warning("Shadow maps are not available on this GL; drawing without shadows");
+            return renderer;
+        }
+
+        public void Dispose() => renderer?.Dispose();
+    }
+
+    // The icon of the menu entry, for the window list and the task switcher too; after the first frame, which
+    // need not wait for it.
+    private static void SetWindowIcon(Log log)
+    {
+        var path = Path.Combine(AppContext.BaseDirectory, "assets", "icon", "fairground.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (icon.Format == PixelFormat.UncompressedR8G8B8A8) Raylib.SetWindowIcon(icon);
+        else log.Warning($"The window icon {path} is not an 8-bit RGBA image; the window keeps the desktop's default");
+        Raylib.UnloadImage(icon);
     }
 
     // What the frame thread allocated once the park had settled: the loop is meant to make no garbage, and this

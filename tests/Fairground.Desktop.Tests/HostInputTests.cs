@@ -89,6 +89,46 @@ public sealed class HostInputTests
         Assert.Equal(returns, seen);
     }
 
+    [Theory]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, true)]    // minimised
+    [InlineData(false, false, true)]   // behind another window
+    public void A_window_left_in_the_background_counts_as_away(bool minimised, bool focused, bool away)
+    {
+        var watch = new AwayWatch();
+        watch.Update(false, true, 0);
+        watch.Update(minimised, focused, 1);
+        Assert.Equal(away, watch.Away);
+        watch.Update(false, true, 2);
+        Assert.False(watch.Away);
+    }
+
+    [Fact]
+    public void A_window_never_focused_yet_draws_at_full_rate()
+    {
+        // Under a bare X server nothing hands out focus; the game must not crawl there.
+        var watch = new AwayWatch();
+        watch.Update(false, false, 0);
+        Assert.False(watch.Away);
+    }
+
+    [Theory]
+    [InlineData(0.0, false, 0)]
+    [InlineData(-1.0, false, 0)]               // a clock that stepped back
+    [InlineData(1.0 / 60.0, false, 1)]
+    [InlineData(0.1, false, 1)]
+    [InlineData(0.25, false, 3)]               // a slow frame in front
+    [InlineData(60.0, false, 50)]              // held to the catch-up cap
+    [InlineData(1.0 / 60.0, true, 1)]
+    [InlineData(0.25, true, 15)]               // one background frame: the steps of fifteen frames in front
+    [InlineData(60.0, true, 300)]
+    public void A_frame_steps_the_park_by_all_the_time_that_passed_in_short_steps(double elapsed, bool away, int steps)
+    {
+        Assert.Equal(steps, FramePace.Steps(elapsed, away, out float step));
+        Assert.InRange(step, 0f, (away ? FramePace.AwayStep : FramePace.MaxStep) + 1e-6f);
+        Assert.Equal(Math.Clamp(elapsed, 0.0, FramePace.MaxCatchUp), steps * (double)step, 4);
+    }
+
     [Fact]
     public void The_shipped_raylib_has_the_button_hook_s_symbols()
     {

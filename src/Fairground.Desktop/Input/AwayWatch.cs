@@ -13,6 +13,11 @@ internal sealed class AwayWatch
     private bool seenFocused, minimised, unfocused;
     private double awaySince;
 
+    /// <summary>The window is minimised, or has lost the focus it once had: nobody is watching it closely.</summary>
+    public bool Away => minimised || unfocused;
+
+    public bool Minimised => minimised;
+
     /// <summary>Feeds one frame's window state; true on the frame the player is back.</summary>
     public bool Update(bool isMinimised, bool isFocused, double now)
     {

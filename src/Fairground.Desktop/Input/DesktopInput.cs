@@ -103,4 +103,16 @@ internal sealed class DesktopInput
         input.PageTurn = devices.PageTurn;
         input.SetAxes(axes.X, axes.Y);
     }
+
+    /// <summary>
+    /// Takes back this frame's presses once the world has stepped with them, so the further steps of a long
+    /// frame (the window in the background) do not see one click twice.
+    /// </summary>
+    public static void ClearEdges(InputState input)
+    {
+        input.PointerPressed = false;
+        input.PointerReleased = false;
+        input.SetKeyPressed('C', false);
+        input.PageTurn = 0;
+    }
 }

@@ -39,6 +39,42 @@ internal sealed class UiRenderer
         }
     }
 
+    /// <summary>
+    /// Whether an opaque panel over the whole window (the loading screen) hides the park this frame, so the
+    /// scene need not be walked or drawn under it. Such panels sit at a canvas's first two levels; deeper
+    /// elements are not looked at.
+    /// </summary>
+    public static bool HidesScene(World world, float width, float height)
+    {
+        var canvases = world.Ui.Canvases;
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            if (c.IsActiveAndEnabled && Covers(c.SceneObject, width, height, depth: 2)) return true;
+        }
+        return false;
+    }
+
+    private static bool Covers(SceneObject obj, float width, float height, int depth)
+    {
+        if (!obj.ActiveInHierarchy) return false;
+        var comps = obj.Components;
+        for (int i = 0; i < comps.Count; i++)
+            if (comps[i] is UiImage img && img.Enabled && !img.IsDestroyed && IsOpaqueCover(img, width, height)) return true;
+        if (depth == 0) return false;
+        var children = obj.Transform.Children;
+        for (int i = 0; i < children.Count; i++)
+            if (Covers(children[i].SceneObject, width, height, depth - 1)) return true;
+        return false;
+    }
+
+    private static bool IsOpaqueCover(UiImage img, float width, float height)
+    {
+        if (img.Shape != UiImage.ShapeKind.Rectangle || img.Icon.Length > 0 || img.FillAmount < 1f || img.Color.A < 1f) return false;
+        var r = img.ScreenRect;
+        return r.X <= 0f && r.Y <= 0f && r.X + r.Width >= width && r.Y + r.Height >= height;
+    }
+
     private void DrawTree(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy) return;

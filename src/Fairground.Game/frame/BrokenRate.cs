@@ -52,11 +52,11 @@ public sealed class BrokenRate
     {
         var key = path + AddPath;
         if (!DataManager.ContainKey(key)) return;
-        var stored = DataManager.Load<BrokenRate>(key);
+        var stored = DataManager.Load(key, RecordJson.Default.BrokenRate);
         if (stored?.count != null) count = stored.count;
     }
 
-    public void SaveToPath(string path) => this.Save(path + AddPath);
+    public void SaveToPath(string path) => this.Save(path + AddPath, RecordJson.Default.BrokenRate);
 
     /// <summary>A fresh count: uniform in [min, max] truncated (2, 3 or 4 with the default range), or a whole number of that range with <see cref="wholeRange"/>.</summary>
     public int FreshCount() => wholeRange

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 using Fairground.Runtime;
 using Talvo.Common;
 
@@ -22,9 +23,6 @@ public static class DataManager
 
     private const float Ln1000 = 6.9077554f;
     private const string CashLetters = "kMGTPE";
-
-    // Public fields and compact text: the stored form of every record is its own public data, nothing more.
-    private static readonly JsonSerializerOptions RecordJson = new() { IncludeFields = true };
 
     private const int HandlersAtOnce = 32;
 
@@ -89,15 +87,16 @@ public static class DataManager
     /// <summary>
     /// The record stored at <paramref name="path"/>, or null when the key is absent or empty. Text that is not a
     /// <typeparamref name="T"/> also reads as null; it is logged and left in the store as it is, so nothing is
-    /// lost until the game writes that record again.
+    /// lost until the game writes that record again. <paramref name="type"/> is the record's entry in
+    /// <see cref="RecordJson"/>.
     /// </summary>
-    public static T? Load<T>(string path) where T : class
+    public static T? Load<T>(string path, JsonTypeInfo<T> type) where T : class
     {
         var text = Store.GetString(path, "");
         if (string.IsNullOrEmpty(text)) return null;
         try
         {
-            return JsonSerializer.Deserialize<T>(text, RecordJson);
+            return JsonSerializer.Deserialize(text, type);
         }
         catch (JsonException e)
         {
@@ -107,9 +106,7 @@ public static class DataManager
     }
 
     /// <summary>Stores the JSON text of <paramref name="data"/> at <paramref name="path"/>, replacing what was there.</summary>
-    public static void Save<T>(this T data, string path) => Store.SetString(path, ToJson(data));
-
-    internal static string ToJson<T>(T data) => JsonSerializer.Serialize(data, RecordJson);
+    public static void Save<T>(this T data, string path, JsonTypeInfo<T> type) => Store.SetString(path, JsonSerializer.Serialize(data, type));
 
     /// <summary>
     /// Starts a countdown of <paramref name="cd"/> seconds at <paramref name="path"/>, or resumes the saved one.

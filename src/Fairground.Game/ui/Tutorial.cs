@@ -284,7 +284,12 @@ public sealed class Tutorial : Component
             if (camera != null) camera.AddToState(new CameraManager.State(at, () => ShowFixArrow(coaster)));
             else ShowFixArrow(coaster);
         }
-        while (coaster.IsBroken()) yield return Wait.Frame;
+        while (coaster.IsBroken())
+        {
+            // A wagon that breaks as its train pulls in is still rolling to its stop: the arrow keeps over it.
+            if (arrow != null && arrow.SceneObject.ActiveSelf && coaster.TryGetBrokenPos(out var now, out _)) arrow.Position = now + FixArrowOffset;
+            yield return Wait.Frame;
+        }
         HideArrow();
         IsDoneTutorialFix = true;
     }

@@ -17,6 +17,7 @@ internal static class LayoutJson
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
         PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
         Converters = { new PointConverter() },
+        TypeInfoResolver = ContentJson.Default,
     };
 
     /// <summary>A point as [x, y, z], or [x, z] on the ground.</summary>

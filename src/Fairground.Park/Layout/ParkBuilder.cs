@@ -77,7 +77,7 @@ public static class ParkBuilder
         var puke = PukeRoomBuilder.Build(world, RoomsContent.Table(world, "PlayerUpgradeCleanPath"), roomsRoot);
         Room[] rooms = [gate, booth, .. attractions.Select(a => a.Room), puke, exit, bus];
         var pads = BuildPads(world, layout, progression, labels);
-        var staff = StaffContent.Build(world, layout);
+        var staff = StaffContent.Build(world, layout, supplies: supplies);
         var steps = BuildSteps(world, progression, rooms, staff.All, pads);
         var avenue = world.Create("AvenueCentre", roomsRoot);
         avenue.Transform.Position = new Vector3(0f, 0f, layout.Park.Center.Z);

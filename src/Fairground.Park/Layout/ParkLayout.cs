@@ -206,7 +206,7 @@ public sealed class ParkLayout
         if (string.IsNullOrWhiteSpace(json)) return (null, $"{ContentPath} is missing or empty");
         try
         {
-            var layout = JsonSerializer.Deserialize<ParkLayout>(json, LayoutJson.Options);
+            var layout = JsonSerializer.Deserialize(json, ContentJson.Reader<ParkLayout>(LayoutJson.Options));
             return layout == null ? (null, $"{ContentPath} is empty") : (layout, null);
         }
         catch (JsonException e)

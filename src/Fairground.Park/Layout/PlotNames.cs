@@ -32,13 +32,15 @@ public static class PlotNames
     public const string CanShelf = "canShelf";
     public const string PaperShelf = "paperShelf";
     public const string TrashBin = "trashBin";
+    /// <summary>The loader's rest area, beside the bin between the stands.</summary>
+    public const string LoaderStaff = "loaderStaff";
 
     public static readonly IReadOnlyList<string> All =
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
         IceCreamShelf, CanShelf, PaperShelf, TrashBin, BumperCarsUpgrade, RepairerCar,
-        ShootingGalleryUpgrade, RepairerShoot, Cleaner,
+        ShootingGalleryUpgrade, RepairerShoot, LoaderStaff, Cleaner,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
@@ -49,5 +51,5 @@ public static class PlotNames
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar, RepairerShoot, Cleaner];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar, RepairerShoot, LoaderStaff, Cleaner];
 }

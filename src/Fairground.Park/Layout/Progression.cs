@@ -72,7 +72,7 @@ public sealed class Progression
         if (string.IsNullOrWhiteSpace(json)) return (null, $"{ContentPath} is missing or empty");
         try
         {
-            var list = JsonSerializer.Deserialize<Progression>(json, LayoutJson.Options);
+            var list = JsonSerializer.Deserialize(json, ContentJson.Reader<Progression>(LayoutJson.Options));
             return list == null ? (null, $"{ContentPath} is empty") : (list, null);
         }
         catch (JsonException e)

@@ -75,7 +75,24 @@ public static class MainScreenBuilder
 
         root.Add(main);
         HireHud.Build(world, root, main);
+        OfferLoader(world, main);
         return main;
+    }
+
+    /// <summary>
+    /// The loader is offered once what reveals its pad is bought (the pad shows then) and the stands keep running
+    /// dry; the button flies the camera to the loader's pad, and goes for good once the loader is hired.
+    /// </summary>
+    private static void OfferLoader(World world, MainPopup main)
+    {
+        var reveal = Progression.Default.Steps.FirstOrDefault(s => s.Pad == PlotNames.LoaderStaff || s.Another == PlotNames.LoaderStaff);
+        var before = reveal?.Room ?? reveal?.Staff;
+        // A progression without the loader's pad never counts the notices.
+        main.requireToShow = before != null ? world.Resources.Load<PriceData>(TableContent.PricePrefix + before) : null;
+        main.requireToHide = world.Resources.Load<PriceData>(PriceNames.LoaderStaff);
+        var pads = new List<UnlockPos>();
+        world.FindObjectsOfType(pads, includeInactive: true);
+        main.loaderPos = pads.Find(p => p.priceData == main.requireToHide)?.Transform;
     }
 
     private static SceneObject OfferButton(World world, SceneObject root, string name, Vector2 offset, string icon, string label, Action? onClick)

@@ -25,7 +25,7 @@ public static class UpgradeListContent
         ]),
         new("Loader", "play", "loader", PriceNames.LoaderStaff,
         [
-            new("LoaderUpgradeLoadPath", "Carry", "star", Live: false),
+            new("LoaderUpgradeLoadPath", "Carry", "star"),
             new("LoaderUpgradeSpeedPath", "Speed", "play"),
         ]),
         new("Coaster mechanic", "gear", "repairer", PriceNames.Repairer,

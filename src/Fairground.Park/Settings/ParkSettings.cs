@@ -20,6 +20,7 @@ public static class ParkSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        TypeInfoResolver = ContentJson.Default,
     };
 
     /// <summary>
@@ -87,7 +88,7 @@ public static class ParkSettings
         }
         try
         {
-            var data = JsonSerializer.Deserialize<T>(json, Options);
+            var data = JsonSerializer.Deserialize(json, ContentJson.Reader<T>(Options));
             if (data == null) problem("file is empty");
             return data;
         }
@@ -114,7 +115,7 @@ public static class ParkSettings
     }
 
     // The files' shapes; every member is optional so a missing one is reported by name.
-    private sealed class GameSettingData
+    internal sealed class GameSettingData
     {
         public float? speedHuman { get; set; }
         public float? speedStartTrain { get; set; }
@@ -124,7 +125,7 @@ public static class ParkSettings
         public string? fixTable { get; set; }
     }
 
-    private sealed class ApplicationSettingData
+    internal sealed class ApplicationSettingData
     {
         public bool? isNoAds { get; set; }
         public bool? isFullCoin { get; set; }

@@ -18,7 +18,7 @@ public sealed class ShopContent
 
     public required List<Entry> Items { get; init; }
 
-    private static readonly JsonSerializerOptions Options = new(LayoutJson.Options) { Converters = { new JsonStringEnumConverter() } };
+    private static readonly JsonSerializerOptions Options = new(LayoutJson.Options) { Converters = { new JsonStringEnumConverter<PriceCapType>() } };
 
     private static readonly Lazy<ShopContent> AuthoredHats = new(() => Read(HatsPath));
     private static readonly Lazy<ShopContent> AuthoredPets = new(() => Read(PetsPath));
@@ -72,7 +72,7 @@ public sealed class ShopContent
         if (string.IsNullOrWhiteSpace(json)) return (null, $"{path} is missing or empty");
         try
         {
-            var list = JsonSerializer.Deserialize<ShopContent>(json, Options);
+            var list = JsonSerializer.Deserialize(json, ContentJson.Reader<ShopContent>(Options));
             return list == null ? (null, $"{path} is empty") : (list, null);
         }
         catch (JsonException e)

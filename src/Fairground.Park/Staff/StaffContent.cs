@@ -7,8 +7,9 @@ namespace Fairground.Park;
 /// <summary>
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
 /// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster, the car mechanic
-/// by the bumper cars and the gallery's repairer beside the gallery, with the staff registry that hires them and
-/// runs their sleep. The cleaner is at home by the avenue, where the puddles lie.
+/// by the bumper cars, the gallery's repairer beside the gallery and the loader resting beside the bin between
+/// the stands and the cleaner by the avenue, where the puddles lie, with the staff registry that hires them and
+/// runs their sleep.
 /// </summary>
 public static class StaffContent
 {
@@ -16,10 +17,15 @@ public static class StaffContent
     {
         public required Cleaner Cleaner { get; init; }
 
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, RepairerShoot, Cleaner];
+        /// <summary>The loader, when the park has its supplies.</summary>
+        public LoaderStaff? Loader { get; init; }
+
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, RepairerShoot, Cleaner, .. Extra];
+
+        private IEnumerable<Staff> Extra => Loader != null ? [Loader] : [];
     }
 
-    public static Parts Build(World world, ParkLayout layout, SceneObject? parent = null)
+    public static Parts Build(World world, ParkLayout layout, SceneObject? parent = null, SuppliesBuilder.Parts? supplies = null)
     {
         var root = world.Create("Staff", parent);
         var controllerPlot = layout[PlotNames.ControllerStaff];
@@ -76,8 +82,11 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "CleanerUpgradeCleanPath"),
         }, root);
 
-        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [controller, receptionist, repairer, carRepairer, repairerShoot, cleaner] });
-        return new Parts(manager, controller, receptionist, repairer, carRepairer, repairerShoot) { Cleaner = cleaner };
+        var loader = supplies != null ? LoaderBuilder.Build(world, layout[PlotNames.LoaderStaff], supplies, root) : null;
+
+        var parts = new Parts(null!, controller, receptionist, repairer, carRepairer, repairerShoot) { Loader = loader, Cleaner = cleaner };
+        var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [.. parts.All] });
+        return parts with { Manager = manager };
     }
 
     // The car mechanic waits by the arena, looking over its fence (on −x).

@@ -6,7 +6,7 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The staff's figures, built from primitives in the park's uniform: a cap and a jacket in the role's
-/// colours, a prop in hand (the repairer's spanner, the controller's flag, the receptionist's ticket roll, the cleaner's mop),
+/// colours, a prop in hand (the repairer's spanner, the controller's flag, the receptionist's ticket roll, the cleaner's mop; the loader's hands are kept free),
 /// limbs on pivots for <see cref="StaffPose"/>, and the "Zzz" shown while asleep. A figure faces +z and stands
 /// on its origin.
 /// </summary>
@@ -17,7 +17,9 @@ public static class StaffFigure
     public static readonly Look Controller = new("#E63946", "#22313F", "#F1FAEE", "#F2C6A0", "#4A2C2A", "flag");
     public static readonly Look Repairer = new("#F77F00", "#1D3557", "#FFD23F", "#C68E6B", "#1B1B22", "spanner");
     public static readonly Look Receptionist = new("#1D9BF0", "#2C3E50", "#1D9BF0", "#F7D7C4", "#B5651D", "tickets");
-    public static readonly Look Cleaner = new("#2A9D8F", "#264653", "#E9C46A", "#E0AC89", "#3D2B1F", "mop");
+    // Hands free: the loader carries its stack in front of it.
+    public static readonly Look Loader = new("#2A9D8F", "#264653", "#E9C46A", "#D9A47E", "#2B2B2B", "none");
+    public static readonly Look Cleaner = new("#7B2CBF", "#22223B", "#FFD6A5", "#E0AC89", "#3D2B1F", "mop");
 
     private const float HipHeight = 0.86f;
     private static readonly Color Eye = Color.Hex("#2A2230");
@@ -96,6 +98,8 @@ public static class StaffFigure
             case "flag":
                 FigureParts.Part(world, hand, "Stick", PrimitiveKind.Cylinder, new(0f, 0.2f, 0.05f), new(0.03f, 0.5f, 0.03f), Color.Hex("#5D4037"));
                 FigureParts.Part(world, hand, "Flag", PrimitiveKind.Box, new(0.12f, 0.38f, 0.05f), new(0.24f, 0.16f, 0.01f), Color.Hex("#2ECC71"), shadow: false);
+                break;
+            case "none":
                 break;
             default:
                 FigureParts.Part(world, hand, "Ticket roll", PrimitiveKind.Cylinder, new(0f, 0f, 0.08f), new(0.14f, 0.06f, 0.14f), Color.Hex("#FFD23F"), euler: new(90f, 0f, 0f));

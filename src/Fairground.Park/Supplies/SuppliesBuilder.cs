@@ -16,11 +16,15 @@ public static class SuppliesBuilder
     public static readonly Color BinGreen = new(0.22f, 0.55f, 0.32f);
     public const float ZoneSize = 2.2f;
 
-    /// <summary>Copies of each item kept ready: the biggest stack on sale and the ones still in the air after it.</summary>
+    /// <summary>
+    /// Copies of each item kept ready: the player's and the loader's biggest stacks on sale, and the ones still in
+    /// the air after them.
+    /// </summary>
     public static int ItemsPerType(World world)
     {
         var table = world.Resources.Load<UpgradeTable>(PlayerContent.CarryTable);
-        return StandParts.MostUnits(table) + 6;
+        var loader = world.Resources.Load<UpgradeTable>(LoaderBuilder.CarryTable);
+        return StandParts.MostUnits(table) + LoaderBuilder.MostCarried(loader) + 6;
     }
 
     public sealed record Parts(Storage Storage, TrashBin Bin)

@@ -12,7 +12,7 @@ namespace Fairground.Park;
 /// </summary>
 public static class TableAuthoring
 {
-    private static readonly JsonSerializerOptions Text = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
+    private static readonly JsonSerializerOptions Text = new() { Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping, TypeInfoResolver = ContentJson.Default };
 
     /// <summary>Rewrites every table file of <paramref name="folder"/> with freshly generated data; returns the ids.</summary>
     public static List<string> RegenerateFolder(string folder)
@@ -20,7 +20,7 @@ public static class TableAuthoring
         var done = new List<string>();
         foreach (var path in Directory.GetFiles(folder, "*.json").Order(StringComparer.Ordinal))
         {
-            var table = JsonSerializer.Deserialize<UpgradeTableContent>(File.ReadAllText(path), TableContent.Json)
+            var table = JsonSerializer.Deserialize(File.ReadAllText(path), ContentJson.Reader<UpgradeTableContent>(TableContent.Json))
                 ?? throw new InvalidDataException($"{path} is empty");
             File.WriteAllText(path, Format(Regenerate(table)));
             done.Add(table.Id);
@@ -86,7 +86,7 @@ public static class TableAuthoring
         b.Append("  }");
     }
 
-    private static string Str(string s) => JsonSerializer.Serialize(s, Text);
+    private static string Str(string s) => JsonSerializer.Serialize(s, ContentJson.Reader<string>(Text));
 
     private static string Num(float v) => v.ToString("R", CultureInfo.InvariantCulture);
 }

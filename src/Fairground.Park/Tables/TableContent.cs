@@ -19,6 +19,7 @@ public static class TableContent
     {
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = ContentJson.Default,
     };
 
     private static readonly Lazy<Loaded> content = new(Load);
@@ -57,7 +58,7 @@ public static class TableContent
         try
         {
             using var stream = assembly.GetManifestResourceStream(name)!;
-            var item = JsonSerializer.Deserialize<T>(stream, Json);
+            var item = JsonSerializer.Deserialize(stream, ContentJson.Reader<T>(Json));
             if (item == null) problems.Add($"Content {name} is empty");
             else into.Add(item);
         }

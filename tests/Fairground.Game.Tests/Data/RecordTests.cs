@@ -1,7 +1,13 @@
+using System.Text.Json.Serialization;
 using Fairground.Game;
 using Fairground.Runtime;
 
 namespace Fairground.Game.Tests.Data;
+
+// The same options as the game's own records.
+[JsonSourceGenerationOptions(IncludeFields = true)]
+[JsonSerializable(typeof(RecordTests.Wear))]
+internal sealed partial class TestRecordJson : JsonSerializerContext;
 
 public sealed class RecordTests
 {
@@ -15,9 +21,9 @@ public sealed class RecordTests
     public void Save_then_Load_gives_an_equal_record_as_compact_json()
     {
         using var host = SimHost.Empty();
-        new Wear { counts = [3, 1, 0], name = "coaster" }.Save("wear");
+        new Wear { counts = [3, 1, 0], name = "coaster" }.Save("wear", TestRecordJson.Default.Wear);
 
-        var back = DataManager.Load<Wear>("wear");
+        var back = DataManager.Load("wear", TestRecordJson.Default.Wear);
 
         Assert.Equal("{\"counts\":[3,1,0],\"name\":\"coaster\"}", host.Store.GetString("wear"));
         Assert.NotNull(back);
@@ -33,7 +39,7 @@ public sealed class RecordTests
         using var host = SimHost.Empty();
         if (stored != null) host.Store.SetString("wear", stored);
 
-        Assert.Null(DataManager.Load<Wear>("wear"));
+        Assert.Null(DataManager.Load("wear", TestRecordJson.Default.Wear));
         Assert.Empty(host.Log.Lines);
     }
 
@@ -46,7 +52,7 @@ public sealed class RecordTests
         using var host = SimHost.Empty();
         host.Store.SetString("wear", stored);
 
-        Assert.Null(DataManager.Load<Wear>("wear"));
+        Assert.Null(DataManager.Load("wear", TestRecordJson.Default.Wear));
 
         Assert.Single(host.Log.Lines, l => l.Contains("\"wear\"") && l.Contains(nameof(Wear)));
         Assert.Equal(stored, host.Store.GetString("wear"));
