@@ -25,6 +25,8 @@ public sealed class PukeRoom : Room, IRepairSites
     public const float FollowTime = 2f;
     /// <summary>The puddle lands this far ahead of the visitor.</summary>
     public const float AheadOfVisitor = 1f;
+    /// <summary>Puddles made as the room loads: a few more than the sick on their way, for those left lying.</summary>
+    public const int WarmPuddles = Max * 2;
     /// <summary>How far a saved puddle off the walkable ground may be moved back onto it.</summary>
     public const float SnapReach = 200f;
 
@@ -105,9 +107,9 @@ public sealed class PukeRoom : Room, IRepairSites
     {
         if (template != null && vomit == null)
         {
-            // The puddles a busy coaster leaves are made now, with their releases, rather than in play.
+            // The puddles a busy park leaves lying are made now, with their releases, rather than in play.
             vomit = EasyPool<Vomit>.CreateNewPool(template);
-            vomit.Warm(Max);
+            vomit.Warm(WarmPuddles);
             foreach (var idle in vomit.listObject) ReleaseOf(idle);
             bindingData.EnsureCapacity(Max * 4);
             listPuke.listData.EnsureCapacity(Max * 4);
@@ -176,9 +178,12 @@ public sealed class PukeRoom : Room, IRepairSites
     // One release action per puddle object, made the first time it is needed.
     private Action ReleaseOf(Vomit v)
     {
-        if (!releases.TryGetValue(v, out var release)) releases[v] = release = () => Release(v);
+        if (!releases.TryGetValue(v, out var release)) releases[v] = release = NewRelease(v);
         return release;
     }
+
+    // Apart, so the lookup above captures nothing: a lambda's captures are made on entry to its method.
+    private Action NewRelease(Vomit v) => () => Release(v);
 
     private void Release(Vomit v)
     {
