@@ -17,6 +17,7 @@ public static class PlotNames
     public const string Receptionist = "receptionist";
     public const string Repairer = "repairer";
     public const string BikeHire = "bikeHire";
+    public const string Cleaner = "cleaner";
     // The left side: the bumper cars and the gallery, each with its upgrade pad and repairer, and the three stands.
     public const string BumperCars = "bumperCars";
     public const string BumperCarsUpgrade = "bumperCarsUpgrade";
@@ -39,7 +40,7 @@ public static class PlotNames
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
         IceCreamShelf, CanShelf, PaperShelf, TrashBin, BumperCarsUpgrade, RepairerCar,
-        ShootingGalleryUpgrade, RepairerShoot, LoaderStaff,
+        ShootingGalleryUpgrade, RepairerShoot, LoaderStaff, Cleaner,
     ];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
@@ -50,5 +51,5 @@ public static class PlotNames
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar, RepairerShoot, LoaderStaff];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar, RepairerShoot, LoaderStaff, Cleaner];
 }
