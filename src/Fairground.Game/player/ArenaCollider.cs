@@ -79,7 +79,13 @@ public sealed class ArenaCollider : Component, ITriggerHandler
         }
     }
 
-    protected override void OnDisable() => Unsubscribe();
+    // A zone switched off does not hear the player leave (its overlap just ends), and one shown again somewhere
+    // else (a pooled puddle) must not think the player is still in it: the physics sends a fresh enter.
+    protected override void OnDisable()
+    {
+        Unsubscribe();
+        isInside = false;
+    }
 
     private void Tick()
     {

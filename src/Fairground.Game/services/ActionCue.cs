@@ -41,6 +41,7 @@ public sealed class ActionCue : Manager
     public const string HiredWord = "HIRED!";
     public const string FixedWord = "FIXED!";
     public const string WokenWord = "AWAKE!";
+    public const string CleanedWord = "CLEAN!";
     public const string LeverWord = "GO!";
     public const string LevelWord = "LEVEL UP!";
 
@@ -87,7 +88,11 @@ public sealed class ActionCue : Manager
         if (Current == this) Current = null;
     }
 
-    private void OnRepaired(RepairSite site) => Repaired(site.Transform.Position + new Vector3(0f, repairLift, 0f));
+    private void OnRepaired(RepairSite site)
+    {
+        if (site.mess) Cleaned(site.Transform.Position);
+        else Repaired(site.Transform.Position + new Vector3(0f, repairLift, 0f));
+    }
 
     // The player's own pull is cheered; a controller's (or the ride running by itself) only swings.
     private void OnPulled(StartLever lever) => Lever(lever.Transform, lever.Arm, byPlayer: !lever.isAuto && lever.IsInside);
@@ -136,6 +141,16 @@ public sealed class ActionCue : Manager
         if (cue == null) return;
         cue.GetManager<VfxManager>()?.PlaySparkle(at);
         cue.world?.Word(at + new Vector3(0f, 1f, 0f), FixedWord, cue.gain);
+    }
+
+    /// <summary>A mess (a puddle) is cleaned up at <paramref name="at"/>, by the player or a cleaner.</summary>
+    public static void Cleaned(Vector3 at)
+    {
+        SoundEx.Play(SoundTable.Instance?.cleaning);
+        var cue = Current;
+        if (cue == null) return;
+        cue.GetManager<VfxManager>()?.PlaySparkle(at);
+        cue.world?.Word(at + new Vector3(0f, 1f, 0f), CleanedWord, cue.gain);
     }
 
     /// <summary>The player has woken a sleeping staff member.</summary>

@@ -6,7 +6,8 @@ namespace Fairground.Game;
 /// <summary>
 /// Leads a new player through the first minutes with a floating arrow: collect the starter cash, build the
 /// ticket booth, build the roller coaster. Later, short lessons: once the water machine is built, fetch cans
-/// from their shelf and fill it; the first time a coaster wagon breaks, repair it. Each part is saved as done only when it ends, so a restart in the middle replays that part;
+/// from their shelf and fill it; the first time a visitor is sick, mop up a puddle; the first time a coaster
+/// wagon breaks, repair it. Each part is saved as done only when it ends, so a restart in the middle replays that part;
 /// the starter bills are placed once, and steps whose target is already built pass at once.
 /// </summary>
 public sealed class Tutorial : Component
@@ -26,6 +27,8 @@ public sealed class Tutorial : Component
     public const float VendingDelay = 3f;
     /// <summary>Where the arrow floats over a broken wagon's repair spot: up, and a little toward the back of the view.</summary>
     public static readonly Vector3 FixArrowOffset = new(0f, 5f, 2f);
+    /// <summary>Where the arrow floats over the first puddle.</summary>
+    public static readonly Vector3 CleanArrowOffset = new(0f, 4f, 1f);
 
     /// <summary>The 40 starter bills have been placed.</summary>
     public static bool IsAddCash { get => Flag(IsAddCashKey); set => SetFlag(IsAddCashKey, value); }
@@ -61,6 +64,10 @@ public sealed class Tutorial : Component
     public Transform[] waterPoint = [];
     /// <summary>The ATM, shown (with a pop) once the main tutorial is done.</summary>
     public SceneObject? atm;
+    /// <summary>Where the sick visitors' puddles are kept.</summary>
+    public PukeRoom? pukeRoom;
+    /// <summary>The most puddles seen at once during the cleaning lesson.</summary>
+    public int amountPuke;
 
     /// <summary>The step the main tutorial is on, for the screen and for tests; 0 before it starts.</summary>
     public Step CurrentStep { get; private set; }
@@ -78,8 +85,13 @@ public sealed class Tutorial : Component
 
     private Action? onBroken;
     private Action? onWaterUnlock;
+    private Action? onPuke;
     private bool fixStarted;
     private bool vendingStarted;
+    private bool cleanStarted;
+
+    /// <summary>The cleaning lesson's step, for tests: 0 before it starts, 1 waiting for a puddle, 2 mop it, 3 done.</summary>
+    public int CleanStep { get; private set; }
 
     /// <summary>The water lesson's step, for tests: 0 before it starts, 1 waiting, 2 fetch, 3 fill, 4 done.</summary>
     public int VendingStep { get; private set; }
@@ -103,6 +115,16 @@ public sealed class Tutorial : Component
             {
                 onWaterUnlock = OnRoomUnlock;
                 waterMachineRoom.onRoomUnlock += onWaterUnlock;
+            }
+        }
+        if (!IsDoneTutorialClean && pukeRoom != null)
+        {
+            // Puddles saved before a restart that came mid-lesson: it plays again from its start.
+            if (pukeRoom.PukeCount > 0) PlayTutorialClean();
+            else
+            {
+                onPuke = OnPuke;
+                pukeRoom.onPuke += onPuke;
             }
         }
         if (!IsDoneTutorial) StartRoutine(MainTutorial());
@@ -193,6 +215,47 @@ public sealed class Tutorial : Component
         if (index < spots.Length && spots[index] != null) ShowArrowAt(spots[index].Position);
     }
 
+    /// <summary>The first puddle: the cleaning lesson starts, once.</summary>
+    public void OnPuke()
+    {
+        if (pukeRoom != null && onPuke != null) pukeRoom.onPuke -= onPuke;
+        onPuke = null;
+        PlayTutorialClean();
+    }
+
+    /// <summary>Starts the cleaning lesson now.</summary>
+    public void PlayTutorialClean()
+    {
+        if (cleanStarted || pukeRoom == null) return;
+        cleanStarted = true;
+        StartRoutine(CleanLesson());
+    }
+
+    private IEnumerator<Wait> CleanLesson()
+    {
+        var room = pukeRoom!;
+        CleanStep = 1;
+        while (room.PukeCount == 0) yield return Wait.Frame;
+        CleanStep = 2;
+        var at = room.GetPukeAt(0).Pos();
+        var spot = at + CleanArrowOffset;
+        var camera = this.GetManager<CameraManager>();
+        if (camera != null) camera.AddToState(new CameraManager.State(at, () => ShowArrowAt(spot)));
+        else ShowArrowAt(spot);
+        // Any puddle mopped up ends it, not only the one the arrow shows; one more lying meanwhile raises the bar.
+        while (!PuddleCleaned(room.PukeCount)) yield return Wait.Frame;
+        HideArrow();
+        IsDoneTutorialClean = true;
+        CleanStep = 3;
+    }
+
+    /// <summary>The lesson's test, each frame: the most puddles seen so far, and whether there are fewer now.</summary>
+    public bool PuddleCleaned(int lying)
+    {
+        if (lying > amountPuke) amountPuke = lying;
+        return lying < amountPuke;
+    }
+
     /// <summary>The coaster's first breakdown report: the repair lesson starts, once.</summary>
     public void OnBroken()
     {
@@ -240,6 +303,7 @@ public sealed class Tutorial : Component
     {
         if (train is TrainRoom coaster && onBroken != null) coaster.onBroken -= onBroken;
         if (waterMachineRoom != null && onWaterUnlock != null) waterMachineRoom.onRoomUnlock -= onWaterUnlock;
+        if (pukeRoom != null && onPuke != null) pukeRoom.onPuke -= onPuke;
     }
 
     private bool Touched()

@@ -19,6 +19,9 @@ public static class ParkBuilder
     {
         public List<Manager> Managers { get; } = new();
 
+        /// <summary>Where sick visitors go and their puddles lie.</summary>
+        public required PukeRoom Puke { get; init; }
+
         /// <summary>The bike hire point and the drone, when the layout has a place for the hire.</summary>
         public HireContent.Parts? Hires { get; init; }
 
@@ -71,7 +74,8 @@ public static class ParkBuilder
         foreach (var build in AttractionList.All) attractions.Add(build(world, layout, roomsRoot));
         var coaster = Find<CoasterAttraction>(attractions).Parts;
 
-        Room[] rooms = [gate, booth, .. attractions.Select(a => a.Room), exit, bus];
+        var puke = PukeRoomBuilder.Build(world, RoomsContent.Table(world, "PlayerUpgradeCleanPath"), roomsRoot);
+        Room[] rooms = [gate, booth, .. attractions.Select(a => a.Room), puke, exit, bus];
         var pads = BuildPads(world, layout, progression, labels);
         var staff = StaffContent.Build(world, layout, supplies: supplies);
         var steps = BuildSteps(world, progression, rooms, staff.All, pads);
@@ -92,6 +96,7 @@ public static class ParkBuilder
         UpgradePadBuilder.Ticket(world, layout[PlotNames.TicketUpgrade].At, upgradePads);
         foreach (var attraction in attractions) attraction.BuildUpgradePad(world, layout, upgradePads);
         var tutorial = BuildTutorial(world, layout, starterPile, booth, coaster.Room, pads, atm, upgradePads);
+        tutorial.pukeRoom = puke;
         attractions.OfType<WaterMachineAttraction>().FirstOrDefault()?.Teach(world, tutorial, player.Carry, supplies.Storage);
         var trouble = tutorial.SceneObject.Add(new TroubleSpots());
         var hints = tutorial.SceneObject.Add(new TutorialHints
@@ -114,6 +119,7 @@ public static class ParkBuilder
         var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble)
         {
             Hires = hires,
+            Puke = puke,
         };
         // In the registry's start-up order: staff are hired after the rooms are settled, before the pads show.
         parts.Managers.AddRange(player.Managers);

@@ -16,6 +16,24 @@ public static class VisitorPrefabs
         var emoji = anchor.Add(new Emoji());
         visitor.Add(new CustomerMovement());
         visitor.Add(new Customer { guest = guest, emoji = emoji });
+        var spew = world.Create("Spew", visitor, active: false);
+        spew.Transform.LocalPosition = new Vector3(0f, 1.45f, 0.25f);
+        visitor.Add(new PukeStatus
+        {
+            vomitEffect = spew.Add(new ParticleEffect
+            {
+                Style = "puff",
+                Color = PukeRoomBuilder.Sick,
+                SecondColor = PukeRoomBuilder.SickDark,
+                Loop = true,
+                Rate = 24f,
+                Burst = 6,
+                Lifetime = 0.6f,
+                Speed = 2.2f,
+                Size = 0.16f,
+                Gravity = new Vector3(0f, -9f, 0f),
+            }),
+        });
         return visitor;
     });
 

@@ -20,7 +20,7 @@ public static class UpgradeListContent
         new("Player", "star", "player", null,
         [
             new("PlayerUpgradeStackPath", "Carry", "star"),
-            new("PlayerUpgradeCleanPath", "Cleaning", "check", Live: false),
+            new("PlayerUpgradeCleanPath", "Cleaning", "check"),
             new("PlayerUpgradeRepairPath", "Repairing", "gear"),
         ]),
         new("Loader", "play", "loader", PriceNames.LoaderStaff,
@@ -35,7 +35,7 @@ public static class UpgradeListContent
         ]),
         new("Cleaner", "check", "cleaner", PriceNames.Cleaner,
         [
-            new("CleanerUpgradeCleanPath", "Cleaning", "check", Live: false),
+            new("CleanerUpgradeCleanPath", "Cleaning", "check"),
             new("CleanerUpgradeSpeedPath", "Speed", "play"),
         ]),
         new("Car mechanic", "gear", "repairer_car", PriceNames.RepairerCar,

@@ -8,16 +8,19 @@ namespace Fairground.Park;
 /// The park's staff on their plots, each hired on its pad: the ride controller by the coaster's lever, the
 /// receptionist behind the ticket booth's counter, the coaster's repairer at home by the coaster, the car mechanic
 /// by the bumper cars, the gallery's repairer beside the gallery and the loader resting beside the bin between
-/// the stands, with the staff registry that hires them and runs their sleep.
+/// the stands and the cleaner by the avenue, where the puddles lie, with the staff registry that hires them and
+/// runs their sleep.
 /// </summary>
 public static class StaffContent
 {
     public sealed record Parts(StaffManager Manager, ControllerStaff Controller, Receptionist Receptionist, Repairer Repairer, RepairerCar RepairerCar, RepairerShoot RepairerShoot)
     {
+        public required Cleaner Cleaner { get; init; }
+
         /// <summary>The loader, when the park has its supplies.</summary>
         public LoaderStaff? Loader { get; init; }
 
-        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, RepairerShoot, .. Extra];
+        public IReadOnlyList<Staff> All => [Controller, Receptionist, Repairer, RepairerCar, RepairerShoot, Cleaner, .. Extra];
 
         private IEnumerable<Staff> Extra => Loader != null ? [Loader] : [];
     }
@@ -68,9 +71,20 @@ public static class StaffContent
             cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairShotPath"),
         }, root);
 
+        var cleanerPlot = layout[PlotNames.Cleaner];
+        var cleanerHome = world.Create("CleanerHome", root);
+        cleanerHome.Transform.Position = cleanerPlot.Home ?? cleanerPlot.At;
+        var cleaner = StaffBuilder.Build(world, "Cleaner", cleanerPlot.At, FacingAvenue, StaffFigure.Cleaner, new Cleaner
+        {
+            priceData = Price(world, PriceNames.Cleaner),
+            begin = cleanerHome.Transform,
+            speed = RoomsContent.Table(world, "CleanerUpgradeSpeedPath"),
+            cleanSpeed = RoomsContent.Table(world, "CleanerUpgradeCleanPath"),
+        }, root);
+
         var loader = supplies != null ? LoaderBuilder.Build(world, layout[PlotNames.LoaderStaff], supplies, root) : null;
 
-        var parts = new Parts(null!, controller, receptionist, repairer, carRepairer, repairerShoot) { Loader = loader };
+        var parts = new Parts(null!, controller, receptionist, repairer, carRepairer, repairerShoot) { Loader = loader, Cleaner = cleaner };
         var manager = world.Create("StaffManager", root).Add(new StaffManager { allStaff = [.. parts.All] });
         return parts with { Manager = manager };
     }
@@ -78,7 +92,7 @@ public static class StaffContent
     // The car mechanic waits by the arena, looking over its fence (on −x).
     private const float FacingArena = -90f;
 
-    // The booth's counter opens toward the avenue, on +x.
+    // The booth's counter opens toward the avenue, on +x; the cleaner, on the same side, looks across it too.
     private const float FacingAvenue = 90f;
     // The gallery's repairer waits at the gallery's side, looking down the stations (along -x).
     private const float FacingGallery = -90f;

@@ -6,7 +6,7 @@ namespace Fairground.Park;
 
 /// <summary>
 /// The staff's figures, built from primitives in the park's uniform: a cap and a jacket in the role's
-/// colours, a prop in hand (the repairer's spanner, the controller's flag, the receptionist's ticket roll; the loader's hands are kept free),
+/// colours, a prop in hand (the repairer's spanner, the controller's flag, the receptionist's ticket roll, the cleaner's mop; the loader's hands are kept free),
 /// limbs on pivots for <see cref="StaffPose"/>, and the "Zzz" shown while asleep. A figure faces +z and stands
 /// on its origin.
 /// </summary>
@@ -19,6 +19,7 @@ public static class StaffFigure
     public static readonly Look Receptionist = new("#1D9BF0", "#2C3E50", "#1D9BF0", "#F7D7C4", "#B5651D", "tickets");
     // Hands free: the loader carries its stack in front of it.
     public static readonly Look Loader = new("#2A9D8F", "#264653", "#E9C46A", "#D9A47E", "#2B2B2B", "none");
+    public static readonly Look Cleaner = new("#7B2CBF", "#22223B", "#FFD6A5", "#E0AC89", "#3D2B1F", "mop");
 
     private const float HipHeight = 0.86f;
     private static readonly Color Eye = Color.Hex("#2A2230");
@@ -89,6 +90,10 @@ public static class StaffFigure
             case "spanner":
                 FigureParts.Part(world, hand, "Spanner", PrimitiveKind.Box, new(0f, 0f, 0.16f), new(0.05f, 0.04f, 0.34f), Color.Hex("#BFC5CC"));
                 FigureParts.Part(world, hand, "Jaw", PrimitiveKind.Cylinder, new(0f, 0f, 0.34f), new(0.12f, 0.04f, 0.12f), Color.Hex("#BFC5CC"));
+                break;
+            case "mop":
+                FigureParts.Part(world, hand, "Handle", PrimitiveKind.Cylinder, new(0f, -0.1f, 0.12f), new(0.035f, 0.6f, 0.035f), Color.Hex("#A1887F"));
+                FigureParts.Part(world, hand, "Head", PrimitiveKind.Box, new(0f, -0.42f, 0.12f), new(0.3f, 0.08f, 0.12f), Color.Hex("#ECEFF1"));
                 break;
             case "flag":
                 FigureParts.Part(world, hand, "Stick", PrimitiveKind.Cylinder, new(0f, 0.2f, 0.05f), new(0.03f, 0.5f, 0.03f), Color.Hex("#5D4037"));

@@ -40,12 +40,15 @@ public sealed class RunJournalTests
         Assert.Equal(bot.VisitorsServed, journal.Served().Sum(r => r.Served));
         Assert.Contains(journal.Served(), r => r.Room == "TrainRoom" && r.Served == bot.Riders);
 
-        // What broke and was not repaired is what stands broken at the end.
-        var coaster = (IRepairSites)boot.Park!.Rooms.Rooms.GetRoom("TrainRoom")!;
-        int broke = journal.Faults.Count(f => !f.Repair), repaired = journal.Faults.Count(f => f.Repair);
-        Assert.True(repaired > 0, $"nothing was repaired in {Minutes} minutes: {bot.Summary()}");
-        Assert.Equal(coaster.BrokenCount, broke - repaired);
-        Assert.All(journal.Faults, f => Assert.Equal("TrainRoom", f.Room));
+        // What broke (a wagon, or a puddle laid) and was not repaired is what stands broken at the end, room by room.
+        Assert.True(journal.Faults.Any(f => f.Repair && f.Room == "TrainRoom"), $"nothing was repaired in {Minutes} minutes: {bot.Summary()}");
+        Assert.All(journal.Faults, f => Assert.Contains(f.Room, new[] { "TrainRoom", "PukeRoom" }));
+        foreach (var room in journal.Faults.Select(f => f.Room).Distinct())
+        {
+            var sites = (IRepairSites)boot.Park!.Rooms.Rooms.GetRoom(room)!;
+            int broke = journal.Faults.Count(f => f.Room == room && !f.Repair), repaired = journal.Faults.Count(f => f.Room == room && f.Repair);
+            Assert.Equal(sites.BrokenCount, broke - repaired);
+        }
 
         var samples = journal.Samples;
         Assert.InRange(samples.Count, Minutes * 60 / journal.SampleEvery - 2, Minutes * 60 / journal.SampleEvery + 2);

@@ -8,8 +8,9 @@ namespace Fairground.Game;
 /// Where a broken unit is repaired. The player fills its ring by standing in its <see cref="zone"/> (the
 /// progress stays when the player walks off); a repairer runs a timed ring with <see cref="TryRepair"/>. A site
 /// takes one repair at a time and reports each repair once through <see cref="onRepaired"/>, whoever does it:
-/// while a repairer's ring runs the player adds nothing, and a second repairer is turned away to look for the
-/// next broken unit.
+/// while a repairer's ring runs the player adds nothing (unless <see cref="playerRaces"/>: then whichever of the
+/// two finishes first wins and the repairer's ring stops at once), and a second repairer is turned away to look
+/// for the next broken unit.
 /// </summary>
 public sealed class RepairSite : Component, IFrameUpdate
 {
@@ -40,9 +41,17 @@ public sealed class RepairSite : Component, IFrameUpdate
     public static void StopListeningToAll(World world, Action<RepairSite> heard) => world.Statics<Everywhere>().repaired -= heard;
     /// <summary>Raised each frame the site is broken and free, before the player's step (the coaster keeps its ring over the wagon).</summary>
     public Action? onWaiting;
+    /// <summary>
+    /// The player goes on working while a repairer's ring runs; finishing first stops that ring and sends the
+    /// repairer on at once (a puddle is mopped from both ends, a wagon is not).
+    /// </summary>
+    public bool playerRaces;
+    /// <summary>A mess cleaned up (a puddle) rather than a unit mended: the park's feedback says so.</summary>
+    public bool mess;
 
     private Action? repairerDone;
     private readonly Action finishTimed;
+    private Tween timed;
 
     public bool IsBroken { get; private set; }
 
@@ -79,24 +88,34 @@ public sealed class RepairSite : Component, IFrameUpdate
         IsUnderRepair = true;
         repairerDone = onComplete;
         if (progress == null) FinishTimed();
-        else progress.CreateCd(duration, finishTimed);
+        else timed = progress.CreateCd(duration, finishTimed);
         return true;
     }
 
+    /// <summary>How much of the repair is done, 0 … 1: the repairer's ring while it runs (or the player's share if ahead).</summary>
+    public float Done => IsUnderRepair && progress != null ? MathF.Max(progress.Value, PlayerProgress) : PlayerProgress;
+
     void IFrameUpdate.Update()
     {
-        if (!IsBroken || IsUnderRepair) return;
-        onWaiting?.Invoke();
+        if (!IsBroken || (IsUnderRepair && !playerRaces)) return;
+        if (!IsUnderRepair) onWaiting?.Invoke();
         if (zone == null || !zone.IsInside) return;
         PlayerProgress += (playerRate?.Invoke() ?? 1f) * Time.DeltaTime;
-        progress?.UpdateProgress(PlayerProgress);
+        // A repairer's ring keeps the ring on show; the player's share still counts toward the race.
+        if (!IsUnderRepair) progress?.UpdateProgress(PlayerProgress);
         if (PlayerProgress < 1f) return;
-        Repaired();
+        if (IsUnderRepair)
+        {
+            timed.Kill();
+            FinishTimed();
+        }
+        else Repaired();
         VibrateManager.Instance.Haptic(HapticTypes.Selection);
     }
 
     private void FinishTimed()
     {
+        timed = default;
         var done = repairerDone;
         repairerDone = null;
         if (IsBroken) Repaired();

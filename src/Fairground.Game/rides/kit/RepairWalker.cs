@@ -82,10 +82,13 @@ public abstract class RepairWalker : Staff
         GoToFix();
     }
 
+    /// <summary>How it stands while it works at a site.</summary>
+    protected virtual StaffMovement.AnimationType WorkAnimation => StaffMovement.AnimationType.Repairer;
+
     /// <summary>Starts the timed repair of <paramref name="site"/>; false when it is sound or somebody else is at it.</summary>
     public bool Fix(RepairSite site, Action? onComplete)
     {
-        movement?.SetIdleAnim(StaffMovement.AnimationType.Repairer);
+        movement?.SetIdleAnim(WorkAnimation);
         return site.TryRepair(duration, onComplete);
     }
 
@@ -122,7 +125,8 @@ public abstract class RepairWalker : Staff
         if (!isFixing) GoToFix();
     }
 
-    private void GoToFix()
+    /// <summary>Looks for the oldest free broken site and sets off to it (nothing while asleep, unless it works asleep).</summary>
+    protected void GoToFix()
     {
         if (isSleep && !worksAsleep) return;
         World.Tweens.Kill(this);
