@@ -60,6 +60,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public int Woken { get; private set; }
     /// <summary>Start levers the bot held until the ride went.</summary>
     public int LeversPulled { get; private set; }
+    /// <summary>Puddles the bot mopped itself (they are repair sites too, with a puddle on them).</summary>
+    public int Mopped { get; private set; }
     /// <summary>Times the bot took the bike from its hire point.</summary>
     public int BikeRides { get; private set; }
 
@@ -67,14 +69,14 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// While a pad waits, an upgrade costing at most this share of what the pad still asks is bought on the way:
     /// it pays back before the pad could have been paid, and the wait for a dear pad is never idle.
     /// </summary>
-    public const float UpgradeShareOfPad = 0.3f;
+    public const float UpgradeShareOfPad = 0.15f;
     /// <summary>
     /// Broken units waiting in a room whose repairer is hired, from which the bot lends a hand; below it the
     /// repairer is left to it, and the bot's time goes to what only the player can do.
     /// </summary>
     public const int HelpRepairerFrom = 3;
     /// <summary>Seconds of play between two such purchases, so the savings for the pad still grow.</summary>
-    public const float UpgradeWhileSavingEvery = 75f;
+    public const float UpgradeWhileSavingEvery = 45f;
 
     private Character? player;
     private Movement? movement;
@@ -158,7 +160,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         rooms = this.GetManager<RoomManager>();
         carry = player.GetComponent<Carry>();
         // The repairers' timed repairs are theirs; a repair finished with none under way is the player's.
-        heardRepair = site => { if (!site.IsUnderRepair) Repairs++; };
+        heardRepair = site =>
+        {
+            if (site.IsUnderRepair) return;
+            if (site.GetComponent<Vomit>() != null) Mopped++;
+            else Repairs++;
+        };
         RepairSite.ListenToAll(World, heardRepair);
         heardLever = _ => { if (Current == Errand.Lever) LeversPulled++; };
         StartLever.ListenToAll(World, heardLever);
@@ -205,7 +212,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 if (room != null && room.priceData != null && room.IsUnlock) bought.Add(room.Type);
         int crowd = this.GetManager<CustomerManager>()?.PeakCount ?? 0;
         return FormattableString.Invariant(
-            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), pads paid {PadsPaid}, upgrades bought {UpgradesBought}, repairs {Repairs}, staff woken {Woken}, levers pulled {LeversPulled}, bike rides {BikeRides}, visitors let in {VisitorsIn}, at most {crowd} in the park at once, served {VisitorsServed} times at the booth, rides and stands, items delivered {ItemsDelivered}");
+            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), pads paid {PadsPaid}, upgrades bought {UpgradesBought}, repairs {Repairs}, puddles mopped {Mopped}, staff woken {Woken}, levers pulled {LeversPulled}, bike rides {BikeRides}, visitors let in {VisitorsIn}, at most {crowd} in the park at once, served {VisitorsServed} times at the booth, rides and stands, items delivered {ItemsDelivered}");
     }
 
     // What the errand under way has achieved since the last look; a repair and a lever are heard as they happen.
