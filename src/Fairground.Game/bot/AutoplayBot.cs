@@ -100,6 +100,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<UnlockPos> scratchPads = new();
     private readonly List<Staff> staff = new();
     private readonly BotShopping shopping = new();
+    // Made once: a method group handed over afresh would allocate a delegate on every rescan.
+    private Action<Component>? see;
 
     // Room for a long walk's corners up front: a route longer than any before would grow the list mid-game.
     private readonly List<Vector3> route = new(128);
@@ -238,24 +240,36 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     {
         rescanIn = RescanEvery;
         piles.Clear();
-        World.FindObjectsOfType(piles, includeInactive: true);
         sites.Clear();
-        World.FindObjectsOfType(sites, includeInactive: true);
         siteRooms.Clear();
-        foreach (var site in sites) siteRooms.Add(site.SceneObject.GetComponentInParent<Room>()?.Type ?? "");
         levers.Clear();
-        World.FindObjectsOfType(levers, includeInactive: true);
         staff.Clear();
-        World.FindObjectsOfType(staff, includeInactive: true);
         fillPads.Clear();
-        World.FindObjectsOfType(fillPads, includeInactive: true);
         shelves.Clear();
-        World.FindObjectsOfType(shelves, includeInactive: true);
-        bin = World.FindObjectOfType<TrashBin>(includeInactive: true);
+        scratchPads.Clear();
+        bin = null;
+        bikeHire = null;
+        shopping.BeginRescan(World);
+        // PERF: one walk of the scene for every kind the bot looks at; a walk per kind cost more than all the
+        // rest of the park's frames together once the park grew to thousands of objects.
+        World.ForEachComponent(see ??= See);
         booth = rooms?.GetRoom<TicketRoom>();
-        bikeHire = World.FindObjectOfType<HireBike>(includeInactive: true);
-        shopping.Rescan(World);
+        foreach (var site in sites) siteRooms.Add(site.SceneObject.GetComponentInParent<Room>()?.Type ?? "");
         OrderPads();
+    }
+
+    private void See(Component c)
+    {
+        if (c is CashStorage pile) piles.Add(pile);
+        if (c is RepairSite site) sites.Add(site);
+        if (c is StartLever lever) levers.Add(lever);
+        if (c is Staff member) staff.Add(member);
+        if (c is OnFill fill) fillPads.Add(fill);
+        if (c is StorageTrigger shelf) shelves.Add(shelf);
+        if (c is UnlockPos pad) scratchPads.Add(pad);
+        if (c is TrashBin trash) bin ??= trash;
+        if (c is HireBike hire) bikeHire ??= hire;
+        shopping.See(c);
     }
 
     // The pads in the order the park reveals them: the tutorial's two, then the progression's steps.
@@ -273,8 +287,6 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 AddPad(step.pos);
                 AddPad(step.another);
             }
-        scratchPads.Clear();
-        World.FindObjectsOfType(scratchPads, includeInactive: true);
         foreach (var pad in scratchPads) AddPad(pad);
     }
 

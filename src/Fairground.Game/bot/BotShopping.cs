@@ -37,15 +37,21 @@ public sealed class BotShopping
     /// <summary>Levels bought since the bot came up.</summary>
     public int Bought { get; private set; }
 
-    public void Rescan(World world)
+    /// <summary>Forgets the pads and rows seen; the bot's scan of the scene hands each component to <see cref="See"/>.</summary>
+    public void BeginRescan(World world)
     {
         this.world = world;
         upgradePads.Clear();
-        world.FindObjectsOfType(upgradePads, includeInactive: true);
         boothPads.Clear();
-        world.FindObjectsOfType(boothPads, includeInactive: true);
         rows.Clear();
-        world.FindObjectsOfType(rows, includeInactive: true);
+    }
+
+    /// <summary>Keeps <paramref name="c"/> when it is a pad or an upgrade row, in the order the scan meets them.</summary>
+    public void See(Component c)
+    {
+        if (c is UpgradePad pad) upgradePads.Add(pad);
+        if (c is UpgradeTicketTrigger boothPad) boothPads.Add(boothPad);
+        if (c is UpgradeItem row) rows.Add(row);
     }
 
     /// <summary>The upgrade pad on show whose cheapest level, as last seen, is in reach of <paramref name="cash"/>.</summary>

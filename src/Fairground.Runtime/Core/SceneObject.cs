@@ -98,6 +98,14 @@ public sealed class SceneObject
         for (int i = 0; i < children.Count; i++) children[i].SceneObject.GetComponentsInChildren(results, includeInactive);
     }
 
+    internal void ForEachComponentInChildren(Action<Component> visit)
+    {
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].Destroyed) visit(components[i]);
+        var children = Transform.Children;
+        for (int i = 0; i < children.Count; i++) children[i].SceneObject.ForEachComponentInChildren(visit);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var t = Transform; t != null; t = t.Parent)

@@ -170,6 +170,17 @@ public sealed class World
             if (!roots[i].IsDestroyed) roots[i].GetComponentsInChildren(results, includeInactive);
     }
 
+    /// <summary>
+    /// Hands every component of the scene, inactive ones too, to <paramref name="visit"/> in the order
+    /// <see cref="FindObjectsOfType{T}"/> finds them. PERF: one walk for a caller that looks for several kinds at
+    /// once, where a search per kind walks the whole scene each time.
+    /// </summary>
+    public void ForEachComponent(Action<Component> visit)
+    {
+        for (int i = 0; i < roots.Count; i++)
+            if (!roots[i].IsDestroyed) roots[i].ForEachComponentInChildren(visit);
+    }
+
     public SceneObject? Find(string name)
     {
         for (int i = 0; i < roots.Count; i++)
