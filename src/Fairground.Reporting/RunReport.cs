@@ -112,12 +112,16 @@ public static class RunReport
         }
 
         md.AppendLine().AppendLine("## Income per minute").AppendLine();
-        md.AppendLine("| Minute | Earned | Balance at its end |").AppendLine("| ---: | ---: | ---: |");
+        md.AppendLine("| Minute | Earned | Balance at its end | In the park |").AppendLine("| ---: | ---: | ---: | ---: |");
         var perMinute = IncomePerMinute(journal, info.Seconds);
-        for (int m = 0; m < perMinute.Length; m++) Line($"| {m + 1} | {perMinute[m]} | {BalanceAt(journal, (m + 1) * 60.0)} |");
+        for (int m = 0; m < perMinute.Length; m++)
+        {
+            var s = SampleAt(journal, (m + 1) * 60.0);
+            Line($"| {m + 1} | {perMinute[m]} | {s.Balance} | {s.Crowd} |");
+        }
 
         md.AppendLine().AppendLine("## Visitors").AppendLine();
-        Line($"Let in at the gate: {journal.VisitorsIn}.");
+        Line($"Let in at the gate: {journal.VisitorsIn}. Most in the park at once: {(journal.Samples.Count > 0 ? journal.Samples.Max(s => s.Crowd) : 0)}.");
         md.AppendLine();
         var served = journal.Served().ToList();
         if (served.Count == 0) md.AppendLine("None served.");
@@ -142,15 +146,15 @@ public static class RunReport
         return md.ToString();
     }
 
-    private static int BalanceAt(RunJournal journal, double time)
+    private static RunJournal.Sample SampleAt(RunJournal journal, double time)
     {
-        int balance = 0;
+        RunJournal.Sample last = default;
         foreach (var s in journal.Samples)
         {
             if (s.Time > time + 1e-6) break;
-            balance = s.Balance;
+            last = s;
         }
-        return balance;
+        return last;
     }
 
     // m:ss like the purchase lines of the log, so a row of the report and a line of the log read alike.

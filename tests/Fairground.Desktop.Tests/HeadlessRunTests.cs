@@ -40,7 +40,8 @@ public sealed class HeadlessRunTests : IDisposable
         string md = File.ReadAllText(page);
         Assert.Matches(@"\| 0:\d\d \| TicketRoom \| 15 \| 0:\d\d \|", md);
         Assert.Contains("| TrainRoom |", md);
-        Assert.Matches(@"\| 3 \| \d+ \| \d+ \|\n\n## Visitors", md.ReplaceLineEndings("\n"));
+        Assert.Matches(@"\| 3 \| \d+ \| \d+ \| \d+ \|\n\n## Visitors", md.ReplaceLineEndings("\n"));
+        Assert.Matches(@"Most in the park at once: [1-9]\d*\.", md);
         Assert.Contains("](run-balance.png)", md);
         var (balance, income) = RunReport.PlotPaths(page);
         foreach (var (png, colour) in new[] { (balance, (70, 130, 180)), (income, (46, 139, 87)) })

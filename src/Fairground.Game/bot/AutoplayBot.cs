@@ -9,7 +9,7 @@ namespace Fairground.Game;
 /// plays through the same two stick axes a person moves, walking routes over the park's walkable grid. It knows
 /// the rides only through their shared parts (<see cref="RepairSite"/>, <see cref="StartLever"/>,
 /// <see cref="IRepairSites"/>), never a ride's own types. Each decision picks one errand, in order: repair a broken
-/// unit, wake a sleeping staff member, hold a start lever that waits for the player, take the bike its hire
+/// unit (one whose room has a hired repairer only when a few wait there), wake a sleeping staff member, hold a start lever that waits for the player, take the bike its hire
 /// point offers (the hire point's pad is paid like any other), pay the next pad of the progression it can afford,
 /// keep the stands supplied (see <see cref="Supply"/>), collect the fullest pile, buy upgrades once the progression
 /// is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never
@@ -52,6 +52,31 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public int ItemsDelivered => carry?.Delivered ?? 0;
     /// <summary>Upgrade levels bought on the pads' screens.</summary>
     public int UpgradesBought => shopping.Bought;
+    /// <summary>Unlock pads the bot paid off (rooms, staff, the hire point).</summary>
+    public int PadsPaid { get; private set; }
+    /// <summary>Broken units (and anything else built on a repair site) the bot mended itself, not a repairer.</summary>
+    public int Repairs { get; private set; }
+    /// <summary>Sleeping staff the bot walked into.</summary>
+    public int Woken { get; private set; }
+    /// <summary>Start levers the bot held until the ride went.</summary>
+    public int LeversPulled { get; private set; }
+    /// <summary>Puddles the bot mopped itself (they are repair sites too, with a puddle on them).</summary>
+    public int Mopped { get; private set; }
+    /// <summary>Times the bot took the bike from its hire point.</summary>
+    public int BikeRides { get; private set; }
+
+    /// <summary>
+    /// While a pad waits, an upgrade costing at most this share of what the pad still asks is bought on the way:
+    /// it pays back before the pad could have been paid, and the wait for a dear pad is never idle.
+    /// </summary>
+    public const float UpgradeShareOfPad = 0.15f;
+    /// <summary>
+    /// Broken units waiting in a room whose repairer is hired, from which the bot lends a hand; below it the
+    /// repairer is left to it, and the bot's time goes to what only the player can do.
+    /// </summary>
+    public const int HelpRepairerFrom = 3;
+    /// <summary>Seconds of play between two such purchases, so the savings for the pad still grow.</summary>
+    public const float UpgradeWhileSavingEvery = 45f;
 
     private Character? player;
     private Movement? movement;
@@ -67,6 +92,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<UnlockPos> pads = new();
     // Room for every unit a ride can grow to: a rescan after wagons are bought would otherwise grow it.
     private readonly List<RepairSite> sites = new(64);
+    // The room each site belongs to, by its type, in the order of the sites.
+    private readonly List<string> siteRooms = new(64);
     private readonly List<StartLever> levers = new();
     private readonly List<OnFill> fillPads = new();
     private readonly List<StorageTrigger> shelves = new();
@@ -96,6 +123,10 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// <summary>Seconds of play between progress lines in the log; 0 for none.</summary>
     public float reportEvery;
     private float reportIn;
+    private bool wasRiding;
+    private float savingShopIn;
+    private Action<RepairSite>? heardRepair;
+    private Action<StartLever>? heardLever;
 
     /// <summary>Puts a bot into <paramref name="world"/>'s scene; it finds the player once the game is up.</summary>
     public static AutoplayBot Attach(World world, float reportEvery = 0f) =>
@@ -130,6 +161,16 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         unlocks = this.GetManager<UnlockManager>();
         rooms = this.GetManager<RoomManager>();
         carry = player.GetComponent<Carry>();
+        // The repairers' timed repairs are theirs; a repair finished with none under way is the player's.
+        heardRepair = site =>
+        {
+            if (site.IsUnderRepair) return;
+            if (site.GetComponent<Vomit>() != null) Mopped++;
+            else Repairs++;
+        };
+        RepairSite.ListenToAll(World, heardRepair);
+        heardLever = _ => { if (Current == Errand.Lever) LeversPulled++; };
+        StartLever.ListenToAll(World, heardLever);
         Count();
         Rescan();
         return true;
@@ -171,8 +212,28 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         if (rooms != null)
             foreach (var room in rooms.allRoom)
                 if (room != null && room.priceData != null && room.IsUnlock) bought.Add(room.Type);
+        int crowd = this.GetManager<CustomerManager>()?.PeakCount ?? 0;
         return FormattableString.Invariant(
-            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), upgrades bought {UpgradesBought}, visitors let in {VisitorsIn}, served {VisitorsServed} times at the booth, rides and stands, items delivered {ItemsDelivered}");
+            $"Autoplay: {Time.UnscaledTimeSinceStart:0} s played; balance {DataManager.Cash}, income total {DataManager.RealCash}, rooms unlocked {bought.Count} ({string.Join(", ", bought)}), pads paid {PadsPaid}, upgrades bought {UpgradesBought}, repairs {Repairs}, puddles mopped {Mopped}, staff woken {Woken}, levers pulled {LeversPulled}, bike rides {BikeRides}, visitors let in {VisitorsIn}, at most {crowd} in the park at once, served {VisitorsServed} times at the booth, rides and stands, items delivered {ItemsDelivered}");
+    }
+
+    // What the errand under way has achieved since the last look; a repair and a lever are heard as they happen.
+    private void NoteDone()
+    {
+        switch (target)
+        {
+            case UnlockPos pad when Current == Errand.Pad && pad.IsCompleted:
+                PadsPaid++;
+                target = null;
+                break;
+            case Staff member when Current == Errand.Wake && !member.isSleep:
+                Woken++;
+                target = null;
+                break;
+        }
+        bool riding = bikeHire != null && bikeHire.IsRiding;
+        if (riding && !wasRiding) BikeRides++;
+        wasRiding = riding;
     }
 
     private void Rescan()
@@ -180,6 +241,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         rescanIn = RescanEvery;
         piles.Clear();
         sites.Clear();
+        siteRooms.Clear();
         levers.Clear();
         staff.Clear();
         fillPads.Clear();
@@ -192,6 +254,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         // rest of the park's frames together once the park grew to thousands of objects.
         World.ForEachComponent(see ??= See);
         booth = rooms?.GetRoom<TicketRoom>();
+        foreach (var site in sites) siteRooms.Add(site.SceneObject.GetComponentInParent<Room>()?.Type ?? "");
         OrderPads();
     }
 
@@ -234,6 +297,8 @@ public sealed class AutoplayBot : Component, IFrameUpdate
 
     private void Decide()
     {
+        NoteDone();
+        savingShopIn -= DecideEvery;
         var at = player!.Transform.Position;
         // The first touch of the tutorial: any move of the stick will do.
         if (tutorial != null && tutorial.CurrentStep == Tutorial.Step.Touch)
@@ -245,7 +310,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         // On an upgrade pad with its screen up: finish shopping before anything else.
         if (Current == Errand.Upgrade && target != null && nudgeFor <= 0f && ArrivedAtGoal(Flat(at)))
         {
-            var visit = shopping.Shop(target, DecideEvery);
+            var visit = shopping.Shop(target, DecideEvery, UpgradeBudget(DataManager.Cash, out _));
             if (visit == BotShopping.Visit.Busy) return;
             if (visit == BotShopping.Visit.StepOff)
             {
@@ -258,12 +323,15 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
         }
 
-        foreach (var site in sites)
-            if (site.IsBroken && site.zone != null && site.SceneObject.ActiveInHierarchy)
-            {
-                Go(Errand.Repair, site, site.zone.Transform.Position, stand: true);
-                return;
-            }
+        for (int i = 0; i < sites.Count; i++)
+        {
+            var site = sites[i];
+            if (!site.IsBroken || site.zone == null || !site.SceneObject.ActiveInHierarchy) continue;
+            // A repair under way stays the bot's until it is done.
+            if (!(Current == Errand.Repair && target == site) && LeftToRepairer(siteRooms[i])) continue;
+            Go(Errand.Repair, site, site.zone.Transform.Position, stand: true);
+            return;
+        }
 
         foreach (var member in staff)
             if (member.isSleep && member.IsActive && member.SceneObject.ActiveInHierarchy)
@@ -306,13 +374,11 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
         }
 
-        bool padWaiting = false;
         foreach (var pad in pads)
         {
             if (!pad.SceneObject.ActiveInHierarchy || pad.IsCompleted) continue;
             int owed = pad.Money;
             if (owed <= 0) continue;
-            padWaiting = true;
             // Pay when it can be finished now, or when there is nothing much left to pick up anyway.
             if (cash >= owed || (cash > 0 && lying < PilesWorthWalking) || (pad.isAds && pad.canPay))
             {
@@ -327,8 +393,11 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         bool walkingToShop = Current == Errand.Upgrade && target != null;
         // With the stands' piles filling all day there is always something lying about: more in hand than in the
         // piles is enough to go shopping.
-        if (!padWaiting && (walkingToShop || best == null || lying < PilesWorthWalking || lying < cash) && shopping.PadWorthAWalk(cash) is { } upgradePad)
+        int upgradeBudget = UpgradeBudget(cash, out bool saving);
+        if ((walkingToShop || (!saving || savingShopIn <= 0f) && (best == null || lying < PilesWorthWalking || lying < cash))
+            && shopping.PadWorthAWalk(upgradeBudget) is { } upgradePad)
         {
+            if (saving && !walkingToShop) savingShopIn = UpgradeWhileSavingEvery;
             Go(Errand.Upgrade, upgradePad, upgradePad.Transform.Position, stand: true);
             return;
         }
@@ -352,6 +421,28 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
 
         Go(Errand.None, null, at, stand: true);
+    }
+
+    // A hired repairer of the room sees to a few broken units alone (asleep, it is woken next).
+    private bool LeftToRepairer(string room)
+    {
+        foreach (var member in staff)
+            if (member is RepairWalker walker && walker.IsActive && walker.roomName == room)
+                return walker.Sites is not { } broken || broken.BrokenCount < HelpRepairerFrom;
+        return false;
+    }
+
+    /// <summary>What may go on upgrades now: all of it, or while a pad waits a share of what the pad still asks.</summary>
+    private int UpgradeBudget(int cash, out bool saving)
+    {
+        saving = false;
+        foreach (var pad in pads)
+        {
+            if (!pad.SceneObject.ActiveInHierarchy || pad.IsCompleted || pad.Money <= 0) continue;
+            saving = true;
+            return Math.Min(cash, (int)(pad.Money * UpgradeShareOfPad));
+        }
+        return cash;
     }
 
     /// <summary>

@@ -73,8 +73,11 @@ public sealed class BotShopping
         pickPrice = price;
     }
 
-    /// <summary>Standing on <paramref name="pad"/>: buys one level if one is in reach, and says what to do next.</summary>
-    public Visit Shop(Component pad, float dt)
+    /// <summary>
+    /// Standing on <paramref name="pad"/>: buys one level if one is in reach of <paramref name="budget"/> (and of the
+    /// balance), and says what to do next.
+    /// </summary>
+    public Visit Shop(Component pad, float dt, int budget = int.MaxValue)
     {
         UpgradeItem? best = null;
         int bestPrice = int.MaxValue, lowest = int.MaxValue;
@@ -89,7 +92,7 @@ public sealed class BotShopping
             int price = ad ? (AdReady ? 0 : int.MaxValue) : table.Price;
             // An ad level that is not ready yet is worth another look soon.
             lowest = Math.Min(lowest, ad ? FirstLook : price);
-            if (price <= DataManager.Cash && price < bestPrice)
+            if (price <= DataManager.Cash && price <= budget && price < bestPrice)
             {
                 best = row;
                 bestPrice = price;

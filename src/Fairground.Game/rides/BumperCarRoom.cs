@@ -413,6 +413,8 @@ public sealed partial class BumperCarRoom : Room, IRepairSites, IPhysicsUpdate
     private void SeatEmptied(int rider)
     {
         cars[leavingCar[rider]].SetHuman(false, 0, 0);
+        // A head that reached the gate while this car was still taken waits for no other call: seat it now.
+        CheckAdd();
     }
 
     // ---- repair ---------------------------------------------------------------------------------------

@@ -21,7 +21,7 @@ public sealed class ShootRoom : Room, IRepairSites
     public const string Path = "ShootRoomBrokenPath";
     public const string BrokenMember = "brokenGun";
     /// <summary>Visitors the queue holds before it turns more away.</summary>
-    public const int QueueCapacity = 4;
+    public const int QueueCapacity = 6;
     public const int MinWear = 2;
     public const int MaxWear = 5;
     public const int RepairReward = 3;

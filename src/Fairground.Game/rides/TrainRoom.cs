@@ -21,7 +21,7 @@ public sealed class TrainRoom : Room, IRepairSites
 {
     public const string KeySuffix = "_broken_list";
     /// <summary>Visitors the queue holds before it turns more away.</summary>
-    public const int QueueCapacity = 6;
+    public const int QueueCapacity = 10;
     public const float BoardMoveTime = 0.5f;
     /// <summary>Seconds between riders leaving after a run.</summary>
     public const float UnloadGap = 0.5f;

@@ -4,7 +4,7 @@ namespace Fairground.Game;
 
 /// <summary>
 /// Fills the host's <see cref="RunJournal"/> from the park as it plays: the balance and the income earned at the
-/// journal's beat, the visitors let in at the gate and served by each room, and the units that broke (a rise in a
+/// journal's beat with the crowd in the park, the visitors let in at the gate and served by each room, and the units that broke (a rise in a
 /// room's broken count, as every ride built from the kit shows it). Purchases and repairs are noted where they
 /// happen (<see cref="ActionCue"/>, <see cref="RepairSite"/>). Reads the game, never changes it.
 /// </summary>
@@ -12,6 +12,7 @@ public sealed class RunRecorder : Component, IFrameUpdate
 {
     private RunJournal? journal;
     private RoomManager? rooms;
+    private CustomerManager? visitors;
     private IRepairSites?[] wearing = [];
     private string[] wearNames = [];
     private int[] brokenBefore = [];
@@ -28,7 +29,7 @@ public sealed class RunRecorder : Component, IFrameUpdate
         if ((sampleIn -= Time.UnscaledDeltaTime) <= 0f)
         {
             sampleIn += journal!.SampleEvery;
-            journal.Record(now, DataManager.Cash, DataManager.RealCash);
+            journal.Record(now, DataManager.Cash, DataManager.RealCash, visitors?.ActiveCount ?? 0);
         }
         for (int i = 0; i < wearing.Length; i++)
         {
@@ -48,6 +49,7 @@ public sealed class RunRecorder : Component, IFrameUpdate
         var found = this.GetManager<RoomManager>();
         if (journal == null || found == null || found.allRoom.Length == 0 || !GameManager.LoadingDone) return false;
         rooms = found;
+        visitors = this.GetManager<CustomerManager>();
         var all = rooms.allRoom;
         wearing = new IRepairSites?[all.Length];
         wearNames = new string[all.Length];

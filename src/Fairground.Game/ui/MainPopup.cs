@@ -146,7 +146,13 @@ public sealed class MainPopup : UIPopup
         if (requireToHide != null) requireToHide.onUnlock -= onUnlock;
     }
 
-    public void PetUnlock() => ShowPetButton();
+    public void PetUnlock()
+    {
+        ShowPetButton();
+        // Paid on its pad, where the player stands: answered there like any other thing opened on a pad.
+        if (this.GetManager<CharacterManager>()?.character is { } player)
+            ActionCue.Opened(player.Transform.Position, "PetShop", petPrice?.defaultValue ?? 0);
+    }
 
     /// <summary>The pet pad is paid: the pet shop opens and the player gets the first pet.</summary>
     public void ShowPetButton()

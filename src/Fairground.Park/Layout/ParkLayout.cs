@@ -147,6 +147,7 @@ public sealed class ParkLayout
         foreach (var name in PlotNames.WithPad)
             if (Plots.TryGetValue(name, out var plot) && plot.Pad == null) Problem($"plot \"{name}\" needs a pad");
         CheckPiles(problems);
+        CheckOverlaps(problems);
         if (!Park.Contains(Spawn, -1f)) Problem($"spawn {Show(Spawn)} is not inside the park");
 
         for (int i = 0; i < Trees.Count; i++) CheckScenery("trees", i, Trees[i], problems);
@@ -168,6 +169,72 @@ public sealed class ParkLayout
             if (Plots.TryGetValue(name, out var plot) && string.IsNullOrEmpty(plot.PileId)) problems.Add($"{ContentPath}: plot \"{name}\" needs a pileId");
         foreach (var (name, plot) in Plots)
             if (plot.PileId is { Length: > 0 } id && !seen.Add(id)) problems.Add($"{ContentPath}: plot \"{name}\" shares the pileId \"{id}\"");
+    }
+
+    /// <summary>
+    /// No two footprints share ground, and no pad lies on a footprint or on another pad. Staff posts stand in the
+    /// rooms they work, so only their pads are held to it. Footprints are compared by their extent on the ground,
+    /// which is exact for the right-angled yaws the park uses.
+    /// </summary>
+    private void CheckOverlaps(List<string> problems)
+    {
+        var grounds = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        foreach (var (name, plot) in Plots)
+            if (!PlotNames.Posts.Contains(name) && plot.Size.X > 0f && plot.Size.Z > 0f)
+            {
+                var (min, max) = Extent(plot);
+                grounds.Add((name, min, max));
+            }
+        var pads = new List<(string Name, Vector2 Min, Vector2 Max)>();
+        foreach (var (name, plot) in Plots)
+            if (plot.Pad is { } pad) pads.Add((name, new Vector2(pad.X, pad.Z) - PadHalf, new Vector2(pad.X, pad.Z) + PadHalf));
+
+        for (int i = 0; i < grounds.Count; i++)
+            for (int j = i + 1; j < grounds.Count; j++)
+                if (Overlap(grounds[i], grounds[j]))
+                    problems.Add($"{ContentPath}: plot \"{grounds[i].Name}\" and plot \"{grounds[j].Name}\" share ground");
+        foreach (var (name, plot) in Plots)
+        {
+            if (!PlotNames.Posts.Contains(name) || plot.Size.X <= 0f) continue;
+            var (min, max) = Extent(plot);
+            grounds.Add((name, min, max));
+        }
+        for (int i = 0; i < pads.Count; i++)
+        {
+            foreach (var ground in grounds)
+                if (Overlap(pads[i], ground))
+                    problems.Add($"{ContentPath}: the pad of \"{pads[i].Name}\" lies on plot \"{ground.Name}\"");
+            for (int j = i + 1; j < pads.Count; j++)
+                if (Overlap(pads[i], pads[j]))
+                    problems.Add($"{ContentPath}: the pads of \"{pads[i].Name}\" and \"{pads[j].Name}\" overlap");
+        }
+    }
+
+    /// <summary>Half an unlock pad's mat (see <see cref="UnlockPadBuilder.Size"/>).</summary>
+    private static readonly Vector2 PadHalf = new(UnlockPadBuilder.Size * 0.5f);
+
+    private static (Vector2 Min, Vector2 Max) Extent(Plot plot)
+    {
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        float yaw = plot.Yaw * (MathF.PI / 180f);
+        for (int c = 0; c < 4; c++)
+        {
+            float lx = plot.Center.X + ((c & 1) == 0 ? -0.5f : 0.5f) * plot.Size.X;
+            float lz = plot.Center.Z + ((c & 2) == 0 ? -0.5f : 0.5f) * plot.Size.Z;
+            // Out of the plot's frame, the inverse of Covers: +x toward (cos θ, −sin θ), +z toward (sin θ, cos θ).
+            var p = new Vector2(plot.At.X + lx * MathF.Cos(yaw) + lz * MathF.Sin(yaw), plot.At.Z - lx * MathF.Sin(yaw) + lz * MathF.Cos(yaw));
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
+    }
+
+    // Edges that merely touch are fine: a pad may sit against the room it opens.
+    private static bool Overlap((string, Vector2 Min, Vector2 Max) a, (string, Vector2 Min, Vector2 Max) b)
+    {
+        const float touch = 0.05f;
+        return a.Min.X < b.Max.X - touch && b.Min.X < a.Max.X - touch && a.Min.Y < b.Max.Y - touch && b.Min.Y < a.Max.Y - touch;
     }
 
     public static readonly IReadOnlyList<string> SceneryKinds = ["tree", "pine", "bush", "lamp"];

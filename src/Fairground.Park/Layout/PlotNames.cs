@@ -17,8 +17,7 @@ public static class PlotNames
     public const string Receptionist = "receptionist";
     public const string Repairer = "repairer";
     public const string BikeHire = "bikeHire";
-    public const string Cleaner = "cleaner";
-    // The left side: the bumper cars and the gallery, each with its upgrade pad and repairer, and the three stands.
+    // The left side, from the front plaza outward: the rides and the stands, each with its staff post.
     public const string BumperCars = "bumperCars";
     public const string BumperCarsUpgrade = "bumperCarsUpgrade";
     public const string RepairerCar = "repairerCar";
@@ -32,16 +31,23 @@ public static class PlotNames
     public const string CanShelf = "canShelf";
     public const string PaperShelf = "paperShelf";
     public const string TrashBin = "trashBin";
+    public const string Cleaner = "cleaner";
     /// <summary>The loader's rest area, beside the bin between the stands.</summary>
     public const string LoaderStaff = "loaderStaff";
+    /// <summary>Only a pad: paying it opens the pet shop's button.</summary>
+    public const string PetShop = "petShop";
 
     public static readonly IReadOnlyList<string> All =
     [
         Gate, BusStop, TicketBooth, Coaster, Exit, Atm, StarterCash, CoasterUpgrade, GateUpgrade, TicketUpgrade,
         ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine,
-        IceCreamShelf, CanShelf, PaperShelf, TrashBin, BumperCarsUpgrade, RepairerCar,
-        ShootingGalleryUpgrade, RepairerShoot, LoaderStaff, Cleaner,
+        IceCreamShelf, CanShelf, PaperShelf, TrashBin, BumperCarsUpgrade, RepairerCar, ShootingGalleryUpgrade, RepairerShoot,
+        Cleaner, LoaderStaff, PetShop,
     ];
+
+    /// <summary>Staff posts: a staff member stands at (or starts from) these, often inside the room it works.</summary>
+    public static readonly IReadOnlyList<string> Posts =
+        [ControllerStaff, Receptionist, Repairer, RepairerCar, RepairerShoot, Cleaner, LoaderStaff];
 
     /// <summary>Plots whose room has a queue curve in the layout.</summary>
     public static readonly IReadOnlyList<string> WithQueue = [Gate, Coaster, BumperCars];
@@ -51,5 +57,6 @@ public static class PlotNames
 
     /// <summary>Plots that are bought on an unlock pad.</summary>
     public static readonly IReadOnlyList<string> WithPad =
-        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar, RepairerShoot, LoaderStaff, Cleaner];
+        [TicketBooth, Coaster, ControllerStaff, Receptionist, Repairer, BikeHire, BumperCars, ShootingGallery, Toilets, IceCream, WaterMachine, RepairerCar,
+         RepairerShoot, Cleaner, LoaderStaff, PetShop];
 }

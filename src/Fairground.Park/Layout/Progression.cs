@@ -18,7 +18,7 @@ public sealed class Progression
     public sealed record Pad(string Plot, string Key, string Price, string Placement = "", bool IsAds = false, string Name = "", string Icon = "");
 
     /// <summary>The icons a pad's sign can draw.</summary>
-    public static readonly string[] PadIcons = ["ticket", "coaster", "staff", "wrench", "bike", "icecream", "paper", "can", "car", "target"];
+    public static readonly string[] PadIcons = ["ticket", "coaster", "staff", "wrench", "bike", "icecream", "paper", "can", "car", "target", "paw"];
 
     /// <summary>When <see cref="Room"/> is built or <see cref="Staff"/> hired, <see cref="Pad"/> (and <see cref="Another"/>) show.</summary>
     public sealed record Step(string? Room, string? Staff, string Pad, string? Another = null, int Value = 0, bool IsCamCheck = true);
@@ -27,6 +27,34 @@ public sealed class Progression
     public required List<Step> Steps { get; init; }
 
     public Pad? PadOn(string plot) => Pads.Find(p => p.Plot == plot);
+
+    /// <summary>The pads the tutorial shows before any step: the booth's, then the coaster's.</summary>
+    public static readonly IReadOnlyList<string> TutorialPads = [PlotNames.TicketBooth, PlotNames.Coaster];
+
+    /// <summary>
+    /// The pads in the order a player meets them: the tutorial's, then each step's once the room or staff member
+    /// it waits for has been paid for on a pad already met. Pads no step reaches are left out.
+    /// </summary>
+    public List<Pad> RevealOrder()
+    {
+        var order = new List<Pad>();
+        foreach (var plot in TutorialPads)
+            if (PadOn(plot) is { } first) order.Add(first);
+        var done = new bool[Steps.Count];
+        for (bool grew = true; grew;)
+        {
+            grew = false;
+            for (int i = 0; i < Steps.Count; i++)
+            {
+                var step = Steps[i];
+                if (done[i] || !order.Exists(p => p.Price == (step.Room ?? step.Staff))) continue;
+                done[i] = grew = true;
+                foreach (var name in new[] { step.Pad, step.Another })
+                    if (name != null && PadOn(name) is { } pad && !order.Contains(pad)) order.Add(pad);
+            }
+        }
+        return order;
+    }
 
     /// <summary>Every problem of the list, one located line each.</summary>
     public List<string> Check(ParkLayout layout, IReadOnlyCollection<string> prices)
@@ -59,6 +87,27 @@ public sealed class Progression
                 if (!revealed.Add(name)) Problem($"steps[{i}] reveals the pad on \"{name}\" a second time");
             }
             if (step.Value < 0) Problem($"steps[{i}] gives the ATM a negative value");
+        }
+        var order = RevealOrder();
+        foreach (var pad in Pads)
+            if (!order.Contains(pad)) Problem($"the pad on \"{pad.Plot}\" is never revealed: no step leads to it from the tutorial's pads");
+        return problems;
+    }
+
+    /// <summary>
+    /// Every pad met costs more than the one met before it, so each asks a little more saving than the last;
+    /// <paramref name="prices"/> gives each price's full amount by its name.
+    /// </summary>
+    public List<string> CheckPrices(IReadOnlyDictionary<string, int> prices)
+    {
+        var problems = new List<string>();
+        Pad? before = null;
+        foreach (var pad in RevealOrder())
+        {
+            if (!prices.TryGetValue(pad.Price, out int price)) continue;
+            if (before != null && price <= prices.GetValueOrDefault(before.Price))
+                problems.Add($"{ContentPath}: the pad on \"{pad.Plot}\" costs {price}, no more than the {prices[before.Price]} of the one before it on \"{before.Plot}\"");
+            before = pad;
         }
         return problems;
     }

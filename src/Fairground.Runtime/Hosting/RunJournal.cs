@@ -15,7 +15,8 @@ public sealed class RunJournal
     /// <summary>Seconds of play between two samples of the balance.</summary>
     public const float DefaultSampleEvery = 5f;
 
-    public readonly record struct Sample(double Time, int Balance, int Earned);
+    /// <summary>The balance, the income earned so far and the visitors in the park at one beat.</summary>
+    public readonly record struct Sample(double Time, int Balance, int Earned, int Crowd = 0);
 
     /// <summary>A purchase: what was bought, for how much (0: with an ad), and the level for an upgrade (else -1).</summary>
     public readonly record struct Purchase(double Time, string What, int Price, int Level)
@@ -51,7 +52,7 @@ public sealed class RunJournal
         foreach (var room in servedOrder) yield return (room, served[room]);
     }
 
-    public void Record(double time, int balance, int earned) => samples.Add(new Sample(time, balance, earned));
+    public void Record(double time, int balance, int earned, int crowd = 0) => samples.Add(new Sample(time, balance, earned, crowd));
 
     public void Bought(double time, string what, int price, int level = -1) => purchases.Add(new Purchase(time, what, price, level));
 

@@ -30,6 +30,9 @@ public sealed class AutoplayEndToEndTests
             Assert.True(bot.VisitorsIn > 0, "no visitor came by bus: " + bot.Summary());
             Assert.True(bot.Riders > 0, "nobody rode the coaster: " + bot.Summary());
             Assert.True(DataManager.RealCash > Game.Tutorial.StarterBills, bot.Summary());
+            // The bot paid every pad that is done, and counted each once.
+            Assert.Equal(park.Pads.Values.Count(p => p.IsCompleted), bot.PadsPaid);
+            Assert.True(bot.PadsPaid >= 5, bot.Summary());
             Assert.Equal("kept", store.GetString("OldBuildKey"));
             cash = DataManager.Cash;
             income = DataManager.RealCash;

@@ -38,11 +38,13 @@ public sealed class RunJournalTests
 
         Assert.Equal(bot.VisitorsIn, journal.VisitorsIn);
         Assert.Equal(bot.VisitorsServed, journal.Served().Sum(r => r.Served));
-        Assert.Contains(journal.Served(), r => r.Room == "TrainRoom" && r.Served == bot.Riders);
+        // Riders are those of the rooms whose units wear: the coaster, and the arena once the bot has opened it.
+        var wearing = boot.Park!.Rooms.Rooms.allRoom.Where(r => r is IRepairSites).Select(r => r!.Type).ToHashSet();
+        Assert.Equal(bot.Riders, journal.Served().Where(r => wearing.Contains(r.Room)).Sum(r => r.Served));
 
         // What broke (a wagon, or a puddle laid) and was not repaired is what stands broken at the end, room by room.
         Assert.True(journal.Faults.Any(f => f.Repair && f.Room == "TrainRoom"), $"nothing was repaired in {Minutes} minutes: {bot.Summary()}");
-        Assert.All(journal.Faults, f => Assert.Contains(f.Room, new[] { "TrainRoom", "PukeRoom" }));
+        Assert.All(journal.Faults, f => Assert.Contains(f.Room, wearing));
         foreach (var room in journal.Faults.Select(f => f.Room).Distinct())
         {
             var sites = (IRepairSites)boot.Park!.Rooms.Rooms.GetRoom(room)!;
@@ -54,6 +56,10 @@ public sealed class RunJournalTests
         Assert.InRange(samples.Count, Minutes * 60 / journal.SampleEvery - 2, Minutes * 60 / journal.SampleEvery + 2);
         Assert.True(samples.Zip(samples.Skip(1)).All(p => p.Second.Earned >= p.First.Earned), "the income earned went down");
         Assert.InRange(samples[^1].Earned, 1, DataManager.RealCash);
+        // The crowd at each beat never tops the most the park has held, and the park was not empty all along.
+        var customers = host.World.FindObjectOfType<CustomerManager>()!;
+        Assert.All(samples, s => Assert.InRange(s.Crowd, 0, customers.PeakCount));
+        Assert.Contains(samples, s => s.Crowd > 0);
         Assert.Equal(0, recorderBytes);
     }
 }

@@ -10,9 +10,34 @@ public sealed class LayoutTests
     public void Authored_layout_and_progression_have_no_problems()
     {
         var layout = ParkLayout.Default;
-        Assert.Empty(layout.Check());
+        var problems = layout.Check();
+        Assert.True(problems.Count == 0, string.Join("\n", problems));
         var prices = TableContent.Prices.Select(p => p.Name).ToList();
         Assert.Empty(Progression.Default.Check(layout, prices));
+        var amounts = TableContent.Prices.ToDictionary(p => p.Name, p => p.DefaultValue);
+        var pacing = Progression.Default.CheckPrices(amounts);
+        Assert.True(pacing.Count == 0, string.Join("\n", pacing));
+        // Every pad of the list is met on the way, each once.
+        Assert.Equal(Progression.Default.Pads.Count, Progression.Default.RevealOrder().Distinct().Count());
+    }
+
+    [Fact]
+    public void Progression_check_finds_pads_no_step_reaches_and_prices_that_do_not_rise()
+    {
+        var layout = ParkLayout.Default;
+        var authored = Progression.Default;
+        // The gallery's step waits for a room no pad buys, so the gallery and all behind it stay hidden.
+        var steps = authored.Steps.Select(s => s.Pad == PlotNames.ShootingGallery ? s with { Staff = null, Room = "NoSuchRoom" } : s).ToList();
+        var cut = new Progression { Pads = authored.Pads, Steps = steps };
+        var problems = cut.Check(layout, TableContent.Prices.Select(p => p.Name).ToList());
+        Assert.Contains(problems, p => p.Contains("pad on \"shootingGallery\" is never revealed"));
+        Assert.Contains(problems, p => p.Contains("pad on \"petShop\" is never revealed"));
+        Assert.DoesNotContain(problems, p => p.Contains("pad on \"repairerCar\" is never revealed"));
+
+        var amounts = TableContent.Prices.ToDictionary(p => p.Name, p => p.DefaultValue);
+        amounts["BumperCarRoom"] = amounts["IceCreamRoom"];
+        var pacing = authored.CheckPrices(amounts);
+        Assert.Contains(pacing, p => p.Contains("pad on \"bumperCars\" costs") && p.Contains("\"iceCream\""));
     }
 
     [Fact]
@@ -34,6 +59,25 @@ public sealed class LayoutTests
         var problems = broken.Check();
         Assert.Contains(problems, p => p.Contains("plot \"exit\" is missing"));
         Assert.Contains(problems, p => p.Contains("trees[0]") && p.Contains("stands on plot \"coaster\""));
+    }
+
+    [Fact]
+    public void Check_finds_plots_and_pads_that_share_ground()
+    {
+        var layout = ParkLayout.Parse(ParkLayout.ReadContent(ParkLayout.ContentPath)!).Layout!;
+        var plots = new Dictionary<string, ParkLayout.Plot>(layout.Plots);
+        // A stand dropped onto the arena, a pad on another's pad, a staff pad on the coaster's platform; a staff
+        // post inside its room is fine.
+        plots[PlotNames.IceCream] = plots[PlotNames.IceCream] with { At = plots[PlotNames.BumperCars].At };
+        plots[PlotNames.PetShop] = plots[PlotNames.PetShop] with { Pad = plots[PlotNames.Toilets].Pad + new Vector3(1f, 0f, 0f) };
+        plots[PlotNames.Cleaner] = plots[PlotNames.Cleaner] with { Pad = plots[PlotNames.ControllerStaff].At + new Vector3(0f, 0f, 5f) };
+        plots[PlotNames.Receptionist] = plots[PlotNames.Receptionist] with { At = plots[PlotNames.TicketBooth].At };
+        var problems = new ParkLayout { Grass = layout.Grass, Park = layout.Park, Road = layout.Road, Spawn = layout.Spawn, Plots = plots }.Check();
+
+        Assert.Contains(problems, p => p.Contains("plot \"bumperCars\" and plot \"iceCream\" share ground") || p.Contains("plot \"iceCream\" and plot \"bumperCars\" share ground"));
+        Assert.Contains(problems, p => p.Contains("pads of \"toilets\" and \"petShop\" overlap") || p.Contains("pads of \"petShop\" and \"toilets\" overlap"));
+        Assert.Contains(problems, p => p.Contains("the pad of \"cleaner\" lies on plot \"coaster\""));
+        Assert.DoesNotContain(problems, p => p.Contains("receptionist") && p.Contains("share ground"));
     }
 
     [Theory]

@@ -65,14 +65,14 @@ public sealed class GateTests
         double ringStart = host.SimulatedSeconds;
 
         gate.timeTable!.Level = gate.timeTable.GetLevelMax;
-        Assert.Equal(0.8f, gate.time, 3);
+        Assert.Equal(0.5f, gate.time, 3);
         host.RunUntil("the first passes", () => passed.Count == 1, 5);
         Assert.Equal(2.0, passed[0] - ringStart, 1);
 
         host.RunUntil("the second's ring starts", () => gate.IsServing, 5);
         ringStart = host.SimulatedSeconds;
         host.RunUntil("the second passes", () => passed.Count == 2, 5);
-        Assert.Equal(0.8, passed[1] - ringStart, 1);
+        Assert.Equal(0.5, passed[1] - ringStart, 1);
     }
 
     [Fact]

@@ -68,9 +68,9 @@ public sealed class BusTests
         var bus = scene.Bus;
         bus.amountTable!.Level = 2;
         bus.queueTable!.Level = 8;
-        Assert.Equal(6, bus.amount);
-        Assert.Equal(4f, bus.cd, 3);
+        Assert.Equal(12, bus.amount);
+        Assert.Equal(2.8f, bus.cd, 3);
         host.Step();
-        Assert.Equal(4f, bus.localCd!.cd, 3);
+        Assert.Equal(2.8f, bus.localCd!.cd, 3);
     }
 }

@@ -12,7 +12,7 @@ public sealed class IceCreamRoom : Room, ICounterItem
 {
     public const string DefaultCountKey = "IceCreamCountKey";
     public const float ServeTime = 1f;
-    public const int QueueLength = 3;
+    public const int QueueLength = 5;
     public const float PayLift = 2f;
 
     public Progress? progress;

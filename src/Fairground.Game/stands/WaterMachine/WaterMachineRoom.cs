@@ -12,7 +12,7 @@ public sealed class WaterMachineRoom : Room, ICounterItem
 {
     public const string DefaultCountKey = "CurrentAmountCanKey";
     public const float ServeTime = 1f;
-    public const int QueueLength = 3;
+    public const int QueueLength = 5;
     public const float PayLift = 2f;
 
     public string CurrentAmountCanKey = DefaultCountKey;
