@@ -43,8 +43,7 @@ public static class GateBuilder
         var nextPos = RoomShapes.Anchor(world, root, "NextPos", NextPos);
 
         var path = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, queue);
-        for (int i = 1; i < path.position.Length; i++)
-            RoomShapes.Strip(world, root, path.position[i - 1], path.position[i], 1.1f, RoomShell.QueueColor);
+        RoomShapes.Lane(world, root, path, 1.1f, RoomShell.QueueColor);
 
         return root.Add(new RoomDoor
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairground.Game;
 using Fairground.Runtime;
 
 namespace Fairground.Park;
@@ -35,6 +36,12 @@ internal static class RoomShapes
         obj.Transform.LocalScale = new Vector3(width, 1f, along.Length() + width * 0.5f);
         obj.Add(new MeshRenderer { Kind = PrimitiveKind.Plane, Material = new Material(color), CastShadow = false });
         return obj;
+    }
+
+    /// <summary>A strip along every leg of <paramref name="path"/>: the painted lane its visitors walk.</summary>
+    public static void Lane(World world, SceneObject parent, PathMove path, float width, Color color)
+    {
+        for (int i = 1; i < path.position.Length; i++) Strip(world, parent, path.position[i - 1], path.position[i], width, color);
     }
 
     /// <summary>A solid block on the wall layer, so the player walks round it.</summary>

@@ -32,8 +32,7 @@ public static class RoomShell
         RoomShapes.Part(world, body, "Floor", PrimitiveKind.Box, new Vector3(0f, 0.05f, 0f), new Vector3(layout.Floor.X, 0.1f, layout.Floor.Y), layout.FloorColor);
 
         var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, layout.Queue);
-        for (int i = 1; i < queue.position.Length; i++)
-            RoomShapes.Strip(world, root, queue.position[i - 1], queue.position[i], 1.1f, QueueColor);
+        RoomShapes.Lane(world, root, queue, 1.1f, QueueColor);
 
         var pileCorner = root.Transform.TransformPoint(layout.Pile);
         var pile = CashPileBuilder.Build(world, layout.PileId, pileCorner, perRow: 3, rows: 3, parent: root);

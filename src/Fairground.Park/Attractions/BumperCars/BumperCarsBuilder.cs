@@ -52,8 +52,8 @@ public static class BumperCarsBuilder
         var exitPath = PathBuilder.Spline(world, root, "Exit", Vector3.Zero, 0f, exit is { Length: >= 2 } ? exit : ExitPoints);
         var lane = world.Create("Lanes", root);
         lane.IsStatic = true;
-        for (int i = 1; i < queuePath.position.Length; i++) RoomShapes.Strip(world, lane, queuePath.position[i - 1], queuePath.position[i], 1.1f, Color.Hex("#2A9D8F"));
-        for (int i = 1; i < exitPath.position.Length; i++) RoomShapes.Strip(world, lane, exitPath.position[i - 1], exitPath.position[i], 1f, Color.Hex("#E9D8B4"));
+        RoomShapes.Lane(world, lane, queuePath, 1.1f, Color.Hex("#2A9D8F"));
+        RoomShapes.Lane(world, lane, exitPath, 1f, Color.Hex("#E9D8B4"));
 
         var centre = RoomShapes.Anchor(world, root, "Centre", Center);
         var cars = new List<Car>();

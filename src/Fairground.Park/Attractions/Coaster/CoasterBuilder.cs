@@ -60,7 +60,7 @@ public static class CoasterBuilder
         var queuePath = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, queuePoints);
         QueueLane(world, root, queuePath);
         var exitPath = PathBuilder.Spline(world, root, "Exit", Vector3.Zero, 0f, exitPoints);
-        for (int i = 1; i < exitPath.position.Length; i++) RoomShapes.Strip(world, root, exitPath.position[i - 1], exitPath.position[i], 1.1f, ExitLane);
+        RoomShapes.Lane(world, root, exitPath, 1.1f, ExitLane);
 
         var gaps = new List<float>();
         if (Crossing(root, queuePath) is { } queueGap) gaps.Add(queueGap);
@@ -94,7 +94,7 @@ public static class CoasterBuilder
     {
         var lane = world.Create("Queue lane", root);
         lane.IsStatic = true;
-        for (int i = 1; i < queue.position.Length; i++) RoomShapes.Strip(world, lane, queue.position[i - 1], queue.position[i], 1.2f, Lane);
+        RoomShapes.Lane(world, lane, queue, 1.2f, Lane);
         var brass = Paint("#D4AC0D", 0.8f);
         var rope = Paint("#7B241C", 0.2f);
         const float every = 1.6f;

@@ -177,10 +177,10 @@ public static class ShootingGalleryBuilder
     {
         var lane = world.Create("Lane", root);
         lane.IsStatic = true;
-        for (int i = 1; i < queue.position.Length; i++) RoomShapes.Strip(world, lane, queue.position[i - 1], queue.position[i], 1.2f, GalleryLooks.LaneColor);
+        RoomShapes.Lane(world, lane, queue, 1.2f, GalleryLooks.LaneColor);
         var head = queue.position[^1];
         var start = exit.position[0];
         RoomShapes.Strip(world, lane, head, start, 1.4f, GalleryLooks.LaneColor);
-        for (int i = 1; i < exit.position.Length; i++) RoomShapes.Strip(world, lane, exit.position[i - 1], exit.position[i], 1.1f, GalleryLooks.LaneColor);
+        RoomShapes.Lane(world, lane, exit, 1.1f, GalleryLooks.LaneColor);
     }
 }

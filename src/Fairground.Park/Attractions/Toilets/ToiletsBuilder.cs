@@ -50,8 +50,7 @@ public static class ToiletsBuilder
         var landing = RoomShapes.Anchor(world, root, "Landing", rolls[0].Transform.LocalPosition);
 
         var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, QueuePoints);
-        for (int i = 1; i < queue.position.Length; i++)
-            RoomShapes.Strip(world, root, queue.position[i - 1], queue.position[i], 1.1f, RoomShell.QueueColor);
+        RoomShapes.Lane(world, root, queue, 1.1f, RoomShell.QueueColor);
         var pile = CashPileBuilder.Build(world, plot.PileId ?? "Storage WcRoom", root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 3, parent: root);
 
         var progress = Progress.Build(root, new Vector3(0f, 3.6f, 0.6f), 1.1f, RingColor);

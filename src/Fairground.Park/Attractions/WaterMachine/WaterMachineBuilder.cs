@@ -46,8 +46,7 @@ public static class WaterMachineBuilder
         var landing = RoomShapes.Anchor(world, root, "Landing", cans[0].Transform.LocalPosition);
 
         var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, QueuePoints);
-        for (int i = 1; i < queue.position.Length; i++)
-            RoomShapes.Strip(world, root, queue.position[i - 1], queue.position[i], 1.1f, RoomShell.QueueColor);
+        RoomShapes.Lane(world, root, queue, 1.1f, RoomShell.QueueColor);
         var pile = CashPileBuilder.Build(world, plot.PileId ?? "Storage WaterMachineRoom", root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 3, parent: root);
 
         var progress = Progress.Build(root, new Vector3(0f, 3.3f, 0f), 1f, RingColor);
