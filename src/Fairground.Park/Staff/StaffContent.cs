@@ -30,57 +30,20 @@ public static class StaffContent
         var root = world.Create("Staff", parent);
         var controllerPlot = layout[PlotNames.ControllerStaff];
         var receptionistPlot = layout[PlotNames.Receptionist];
-        var repairerPlot = layout[PlotNames.Repairer];
 
         var controller = StaffBuilder.Build(world, "ControllerStaff", controllerPlot.At, FacingCoaster(layout),
             StaffFigure.Controller, new ControllerStaff { priceData = Price(world, PriceNames.ControllerStaff) }, root);
         var receptionist = StaffBuilder.Build(world, "Receptionist", receptionistPlot.At, FacingAvenue,
             StaffFigure.Receptionist, new Receptionist { priceData = Price(world, PriceNames.Receptionist) }, root);
 
-        var home = world.Create("RepairerHome", root);
-        home.Transform.Position = repairerPlot.Home ?? repairerPlot.At;
-        var repairer = StaffBuilder.Build(world, "Repairer", repairerPlot.At, FacingCoaster(layout), StaffFigure.Repairer, new Repairer
-        {
-            priceData = Price(world, PriceNames.Repairer),
-            roomName = nameof(TrainRoom),
-            begin = home.Transform,
-            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedPath"),
-            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairPath"),
-        }, root);
-
-        var carPlot = layout[PlotNames.RepairerCar];
-        var carHome = world.Create("RepairerCarHome", root);
-        carHome.Transform.Position = carPlot.Home ?? carPlot.At;
-        var carRepairer = StaffBuilder.Build(world, "RepairerCar", carPlot.At, FacingArena, StaffFigure.Repairer, new RepairerCar
-        {
-            priceData = Price(world, PriceNames.RepairerCar),
-            begin = carHome.Transform,
-            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedCarPath"),
-            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairCarPath"),
-            mess = "mends the bumper cars",
-        }, root);
-
-        var galleryPlot = layout[PlotNames.RepairerShoot];
-        var galleryHome = world.Create("RepairerShootHome", root);
-        galleryHome.Transform.Position = galleryPlot.Home ?? galleryPlot.At;
-        var repairerShoot = StaffBuilder.Build(world, "RepairerShoot", galleryPlot.At, FacingGallery, StaffFigure.Repairer, new RepairerShoot
-        {
-            priceData = Price(world, PriceNames.RepairerShoot),
-            begin = galleryHome.Transform,
-            speed = RoomsContent.Table(world, "RepairerUpgradeSpeedShotPath"),
-            cleanSpeed = RoomsContent.Table(world, "RepairerUpgradeRepairShotPath"),
-        }, root);
-
-        var cleanerPlot = layout[PlotNames.Cleaner];
-        var cleanerHome = world.Create("CleanerHome", root);
-        cleanerHome.Transform.Position = cleanerPlot.Home ?? cleanerPlot.At;
-        var cleaner = StaffBuilder.Build(world, "Cleaner", cleanerPlot.At, FacingAvenue, StaffFigure.Cleaner, new Cleaner
-        {
-            priceData = Price(world, PriceNames.Cleaner),
-            begin = cleanerHome.Transform,
-            speed = RoomsContent.Table(world, "CleanerUpgradeSpeedPath"),
-            cleanSpeed = RoomsContent.Table(world, "CleanerUpgradeCleanPath"),
-        }, root);
+        var repairer = Walker(world, root, layout, PlotNames.Repairer, PriceNames.Repairer, FacingCoaster(layout), StaffFigure.Repairer,
+            new Repairer { roomName = nameof(TrainRoom) }, "RepairerUpgradeSpeedPath", "RepairerUpgradeRepairPath");
+        var carRepairer = Walker(world, root, layout, PlotNames.RepairerCar, PriceNames.RepairerCar, FacingArena, StaffFigure.Repairer,
+            new RepairerCar { mess = "mends the bumper cars" }, "RepairerUpgradeSpeedCarPath", "RepairerUpgradeRepairCarPath");
+        var repairerShoot = Walker(world, root, layout, PlotNames.RepairerShoot, PriceNames.RepairerShoot, FacingGallery, StaffFigure.Repairer,
+            new RepairerShoot(), "RepairerUpgradeSpeedShotPath", "RepairerUpgradeRepairShotPath");
+        var cleaner = Walker(world, root, layout, PlotNames.Cleaner, PriceNames.Cleaner, FacingAvenue, StaffFigure.Cleaner,
+            new Cleaner(), "CleanerUpgradeSpeedPath", "CleanerUpgradeCleanPath");
 
         var loader = supplies != null ? LoaderBuilder.Build(world, layout[PlotNames.LoaderStaff], supplies, root) : null;
 
@@ -98,6 +61,21 @@ public static class StaffContent
     private const float FacingGallery = -90f;
 
     private static PriceData? Price(World world, string name) => world.Resources.Load<PriceData>(name);
+
+    // A repair walker on its plot, at home where the plot says (its post otherwise), with its price and its walking
+    // and working tables.
+    private static T Walker<T>(World world, SceneObject root, ParkLayout layout, string plotName, string price, float facing,
+        StaffFigure.Look look, T walker, string speedTable, string workTable) where T : RepairWalker
+    {
+        var plot = layout[plotName];
+        var home = world.Create(typeof(T).Name + "Home", root);
+        home.Transform.Position = plot.Home ?? plot.At;
+        walker.priceData = Price(world, price);
+        walker.begin = home.Transform;
+        walker.speed = RoomsContent.Table(world, speedTable);
+        walker.cleanSpeed = RoomsContent.Table(world, workTable);
+        return StaffBuilder.Build(world, typeof(T).Name, plot.At, facing, look, walker, root);
+    }
 
     // The coaster's infield lies along the coaster's +z; staff by the station face the track.
     private static float FacingCoaster(ParkLayout layout) => layout[PlotNames.Coaster].Yaw;
