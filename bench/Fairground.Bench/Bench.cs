@@ -61,5 +61,16 @@ public static class Bench
         output.WriteLine(F($"  {r.Label,-28} median {r.Median,8:F4} ms   p95 {r.P95,8:F4} ms   max {r.Max,8:F3} ms{perUnit}   {r.BytesPerIteration,8:F1} B/call   gen0 {r.Gen0Collections}"));
     }
 
+    /// <summary>The mean of frame times, 0 for none.</summary>
+    public static double Mean(List<double> values) => values.Count == 0 ? 0 : values.Average();
+
+    /// <summary>The <paramref name="p"/> quantile of frame times (0.99: the p99), 0 for none.</summary>
+    public static double Percentile(List<double> values, double p)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.OrderBy(v => v).ToArray();
+        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
     public static string F(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);
 }

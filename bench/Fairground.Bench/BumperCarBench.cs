@@ -63,8 +63,8 @@ public static class BumperCarBench
         gen0 = GC.CollectionCount(0) - gen0;
 
         output.WriteLine($"  {measured} rides, {all.Count} frames of 1/60 s, {room.cars.Count} cars, {Bumps(room) - bumpsBefore} bumps");
-        output.WriteLine($"  every frame:      mean {Mean(all):0.000} ms, p99 {Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms; {(double)bytesAll / all.Count:0.0} bytes a frame");
-        output.WriteLine($"  cars bumping:     mean {Mean(bumping):0.000} ms, p99 {Percentile(bumping, 0.99):0.000} ms, max {bumping.Max():0.000} ms over {bumping.Count} frames (goal 0.5 ms)");
+        output.WriteLine($"  every frame:      mean {Bench.Mean(all):0.000} ms, p99 {Bench.Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms; {(double)bytesAll / all.Count:0.0} bytes a frame");
+        output.WriteLine($"  cars bumping:     mean {Bench.Mean(bumping):0.000} ms, p99 {Bench.Percentile(bumping, 0.99):0.000} ms, max {bumping.Max():0.000} ms over {bumping.Count} frames (goal 0.5 ms)");
         output.WriteLine($"                    {(double)bytesBumping / Math.Max(1, bumping.Count):0.0} bytes a frame (goal 0), {allocating} frames allocate, worst {worst} B; {gen0} gen0 GCs in all");
         output.WriteLine($"  the rides' last frames (wear saved): {(double)endBytes / measured:0} bytes a ride");
     }
@@ -74,15 +74,6 @@ public static class BumperCarBench
         int n = 0;
         foreach (var car in room.cars) n += car.Bumps;
         return n;
-    }
-
-    private static double Mean(List<double> values) => values.Count == 0 ? 0 : values.Average();
-
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
     }
 
     // Keeps the arena's queue full and sees to a broken car at once, so the cars keep bumping.

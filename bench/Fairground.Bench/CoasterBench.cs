@@ -72,18 +72,9 @@ public static class CoasterBench
         gen0 = GC.CollectionCount(0) - gen0;
 
         output.WriteLine($"  {runs} runs, {all.Count} frames of 1/60 s, {room.trains.Count} wagons, {boot.Customers.ActiveCount} visitors in the park, {boot.Line.allData.Count + room.CustomerCount} queueing");
-        output.WriteLine($"  every frame:        mean {Mean(all):0.000} ms, p99 {Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms (goal 1 ms); {(double)bytesAll / all.Count:0.0} bytes a frame");
-        output.WriteLine($"  train on the track: mean {Mean(running):0.000} ms, p99 {Percentile(running, 0.99):0.000} ms, max {running.Max():0.000} ms over {running.Count} frames");
+        output.WriteLine($"  every frame:        mean {Bench.Mean(all):0.000} ms, p99 {Bench.Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms (goal 1 ms); {(double)bytesAll / all.Count:0.0} bytes a frame");
+        output.WriteLine($"  train on the track: mean {Bench.Mean(running):0.000} ms, p99 {Bench.Percentile(running, 0.99):0.000} ms, max {running.Max():0.000} ms over {running.Count} frames");
         output.WriteLine($"                      {(double)bytesRunning / Math.Max(1, running.Count):0.0} bytes a frame (goal 0), {allocatingRunning} frames allocate, worst {worstRunning} B; {gen0} gen0 GCs in all");
-    }
-
-    private static double Mean(List<double> values) => values.Count == 0 ? 0 : values.Average();
-
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
     }
 
     // The coaster on its third track with a 12-wagon table, the exit, a long queue and the managers rides need.

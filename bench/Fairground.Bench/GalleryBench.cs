@@ -79,8 +79,8 @@ public static class GalleryBench
         host.World.AllocationProbe = null;
 
         output.WriteLine($"  {seconds} s, {all.Count} frames of 1/60 s, {turns - startTurns} turns shot, {room.allData.Count} queueing at the end");
-        output.WriteLine($"  every frame:       mean {Mean(all):0.000} ms, p99 {Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms; {(double)bytesAll / all.Count:0.0} bytes a frame");
-        output.WriteLine($"  all four shooting: mean {Mean(full):0.000} ms, p99 {Percentile(full, 0.99):0.000} ms, max {(full.Count > 0 ? full.Max() : 0):0.000} ms over {full.Count} frames (goal 0.3 ms)");
+        output.WriteLine($"  every frame:       mean {Bench.Mean(all):0.000} ms, p99 {Bench.Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms; {(double)bytesAll / all.Count:0.0} bytes a frame");
+        output.WriteLine($"  all four shooting: mean {Bench.Mean(full):0.000} ms, p99 {Bench.Percentile(full, 0.99):0.000} ms, max {(full.Count > 0 ? full.Max() : 0):0.000} ms over {full.Count} frames (goal 0.3 ms)");
         output.WriteLine($"                     {(double)bytesFull / Math.Max(1, full.Count):0.0} bytes a frame (goal 0), {allocatingFull} frames allocate, worst {worstFull} B; {gen0} gen0 GCs in all");
         if (!options.Where) return;
         output.WriteLine($"  bytes by what allocated them:{(byWho.Count == 0 ? " none" : "")}");
@@ -96,15 +96,6 @@ public static class GalleryBench
             if (gun == null || gun.Transform.Parent == room.dataShots[i].gunRest) return false;
         }
         return true;
-    }
-
-    private static double Mean(List<double> values) => values.Count == 0 ? 0 : values.Average();
-
-    private static double Percentile(List<double> values, double p)
-    {
-        if (values.Count == 0) return 0;
-        var sorted = values.OrderBy(v => v).ToArray();
-        return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
     }
 
     // Every half second the queue is topped up (visitors leaving the park come back as new ones) and the guns'
