@@ -95,7 +95,8 @@ public static class DesktopHost
             LogFrames(log, frames, settledBytes, frameTimes);
             double wall = clock.Elapsed.TotalSeconds - settledAt;
             using var self = Process.GetCurrentProcess();
-            log.Info($"Window after the first {SettleFrames} frames: CPU {100 * (self.TotalProcessorTime - settledCpu).TotalSeconds / wall:0} % of one core over {wall:0.0} s; peak resident memory {self.PeakWorkingSet64 / (1024 * 1024)} MB");
+            var cpu = self.TotalProcessorTime - settledCpu;
+            log.Info($"Window after the first {SettleFrames} frames: CPU {100 * cpu.TotalSeconds / wall:0} % of one core over {wall:0.0} s ({cpu.TotalMilliseconds / (frames - SettleFrames):0.0} ms a frame, all threads); peak resident memory {self.PeakWorkingSet64 / (1024 * 1024)} MB");
         }
         bool playAllowed = false, collected = false, sceneShown = false, paced = false;
         double lastStep = clock.Elapsed.TotalSeconds, awaySince = 0, parkAtLeaving = 0;
