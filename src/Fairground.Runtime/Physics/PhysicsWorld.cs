@@ -22,7 +22,9 @@ namespace Fairground.Runtime;
 /// deactivated object's own handlers do not hear its Exit; the other side does). A handler that throws is
 /// logged; the others still run.
 ///
-/// Queries (ray casts, overlaps) see every collider where its object is at the moment of the query.
+/// Two colliders whose layers are set apart by <see cref="IgnoreLayerCollision"/> neither push each other nor
+/// pair as a trigger. Queries (ray casts, overlaps) see every collider where its object is at the moment of the
+/// query, on any layer their mask names.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -56,6 +58,9 @@ public sealed class PhysicsWorld
     internal SlotBounds[] Hot = new SlotBounds[64];
     private int[] stamps = new int[64]; // per collider, the last query that saw it, so each is tested once
     private int bodyKeys;
+    // Per layer, the mask of the layers its colliders meet (push and trigger); every layer meets every other
+    // until told otherwise.
+    private readonly int[] layerMeets = CreateLayerMeets();
 
     internal PhysicsWorld(World world)
     {
@@ -83,6 +88,43 @@ public sealed class PhysicsWorld
     }
 
     public int ColliderCount => colliderHigh - freeCount;
+
+    /// <summary>
+    /// Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> (0 … 31, the same layer
+    /// twice for its own) pass through each other and never pair as a trigger. Overlaps already under way end
+    /// at the next step. A layer outside the range is refused with a warning.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= 32u || (uint)b >= 32u)
+        {
+            world.Log.Warning($"Physics layers {a} and {b}: a layer is 0 to 31, leaving them as they are");
+            return;
+        }
+        if (ignore)
+        {
+            layerMeets[a] &= ~(1 << b);
+            layerMeets[b] &= ~(1 << a);
+        }
+        else
+        {
+            layerMeets[a] |= 1 << b;
+            layerMeets[b] |= 1 << a;
+        }
+    }
+
+    /// <summary>True when colliders on the two layers are set to pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        (uint)a < 32u && (uint)b < 32u && (layerMeets[a] & (1 << b)) == 0;
+
+    private static int[] CreateLayerMeets()
+    {
+        var meets = new int[32];
+        Array.Fill(meets, ~0);
+        return meets;
+    }
+
+    private bool LayersMeet(in SlotBounds a, in SlotBounds b) => (layerMeets[a.Layer] & (1 << b.Layer)) != 0;
     /// <summary>Trigger overlaps alive after the last step.</summary>
     public int TriggerPairCount => pairCount;
 
@@ -266,15 +308,17 @@ public sealed class PhysicsWorld
         ref var h = ref Hot[id];
         h.Min = s.Min;
         h.Max = s.Max;
-        h.Flags = s.IsTrigger ? SlotBounds.Trigger : 0;
+        h.Flags = SlotBounds.FlagsOf(s.IsTrigger, c.SceneObject.Layer);
         hash.Update(Slots, id, colliderHigh);
     }
 
     internal void TriggerChanged(Collider c, bool isTrigger)
     {
         Slots[c.Id].IsTrigger = isTrigger;
-        Hot[c.Id].Flags = isTrigger ? SlotBounds.Trigger : 0;
+        Hot[c.Id].Flags = SlotBounds.FlagsOf(isTrigger, c.SceneObject.Layer);
     }
+
+    internal void LayerChanged(Collider c) => Hot[c.Id].Flags = SlotBounds.FlagsOf(Slots[c.Id].IsTrigger, c.SceneObject.Layer);
 
     // ---------------------------------------------------------------- the step
 
@@ -344,7 +388,7 @@ public sealed class PhysicsWorld
                 int bId = scratch[k];
                 ref var hb = ref Hot[bId];
                 if (bId == aId || (hb.Flags & SlotBounds.Trigger) != 0 || hb.BodyKey == key) continue;
-                if (!Hot[aId].Overlaps(in hb)) continue;
+                if (!Hot[aId].Overlaps(in hb) || !LayersMeet(in Hot[aId], in hb)) continue;
                 if (!ShapeQueries.Penetration(in Slots[aId], in Slots[bId], out var n, out float depth)) continue;
                 var other = Slots[bId].Body;
                 if (other == null || other.IsKinematic)
@@ -430,7 +474,7 @@ public sealed class PhysicsWorld
                 ref var b = ref Hot[bId];
                 if (bId == aId || ((a.Flags | b.Flags) & SlotBounds.Trigger) == 0 || b.BodyKey == a.BodyKey) continue;
                 if (b.BodyKey != 0 && bId < aId) continue; // of two body colliders, the lower id owns the pair
-                if (a.Overlaps(in b) && ShapeQueries.Overlap(in Slots[aId], in Slots[bId])) MarkPair(aId, bId);
+                if (a.Overlaps(in b) && LayersMeet(in a, in b) && ShapeQueries.Overlap(in Slots[aId], in Slots[bId])) MarkPair(aId, bId);
             }
         }
         for (int i = pairCount - 1; i >= 0; i--)
