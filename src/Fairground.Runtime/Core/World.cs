@@ -25,6 +25,7 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<Action<World>> loadHooks = new();
+    private readonly List<IComponentIndex> indexes = new();
     private object?[] statics = new object?[16];
     private bool loaded;
     private readonly bool lockstep;
@@ -114,6 +115,7 @@ public sealed class World
         if (component.Destroyed) return;
         Deactivate(component);
         component.Destroyed = true;
+        for (int i = 0; i < indexes.Count; i++) indexes[i].Left(component);
         componentDestroyQueue.Add(component);
     }
 
@@ -179,6 +181,24 @@ public sealed class World
     {
         for (int i = 0; i < roots.Count; i++)
             if (!roots[i].IsDestroyed) roots[i].ForEachComponentInChildren(visit);
+    }
+
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> in the scene, inactive ones too, kept up to date from
+    /// now on: those already there in the order <see cref="ForEachComponent"/> meets them, then each added
+    /// one at the end. A destroyed component leaves at once, a destroyed object's at the end of the frame.
+    /// PERF: for a caller that looks over the same kinds again and again; the first call for a type walks the
+    /// scene once, later ones cost nothing, and each component added or destroyed afterwards pays a type test
+    /// per index.
+    /// </summary>
+    public IReadOnlyList<T> Index<T>() where T : class
+    {
+        for (int i = 0; i < indexes.Count; i++)
+            if (indexes[i] is ComponentIndex<T> known) return known.Items;
+        var index = new ComponentIndex<T>();
+        ForEachComponent(index.Joined);
+        indexes.Add(index);
+        return index.Items;
     }
 
     public SceneObject? Find(string name)
@@ -247,6 +267,7 @@ public sealed class World
     {
         if (c is ITriggerHandler) Physics.TriggerHandlersChanged();
         Expect(c, 1);
+        for (int i = 0; i < indexes.Count; i++) indexes[i].Joined(c);
     }
 
     // PERF: the lists a component joins while active are sized when it is made (or gone), not when a pooled
@@ -338,6 +359,7 @@ public sealed class World
         {
             var c = comps[i];
             c.Destroyed = true;
+            for (int k = 0; k < indexes.Count; k++) indexes[k].Left(c);
             if (c.Awoken) Guard(c, CallOnDestroy, "OnDestroy");
             Expect(c, -1);
         }
