@@ -280,6 +280,7 @@ public static class DesktopHost
         var settings = Settings(options) with { AutoplayReportEvery = 10f };
         var journal = options.Report != null ? new RunJournal(options.Seconds) : null;
         var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend(), journal));
+        game.World.Rendering.Drawn = false;
         var watch = Stopwatch.StartNew();
         const float step = 1f / 60f;
         long frames = (long)Math.Ceiling(options.Seconds / step);
