@@ -98,7 +98,7 @@ public sealed class BotShopping
         {
             // Some screens are copies made on opening: look for their rows again.
             rows.Clear();
-            world?.FindObjectsOfType(rows);
+            if (world != null) rows.AddRange(world.Index<UpgradeItem>());
             // No screen yet, or it stepped aside for the camera: give it a moment.
             waited += dt;
             if (waited < ScreenWait) return Visit.Busy;

@@ -45,6 +45,8 @@ public sealed class FigurePose : Component, ILateUpdate
     private Posed posed = Posed.Unknown;
     private GameTime? clock;
     private RenderRegistry? rendering;
+    private int readVersion = -1;
+    private bool aiming;
 
     private struct Posed
     {
@@ -77,7 +79,14 @@ public sealed class FigurePose : Component, ILateUpdate
         // they knock down the gallery's targets.
         if (!(rendering ??= World.Rendering).Drawn)
         {
-            if (style == Style.Visitor) Shoot(animator.GetBool("Idle") && (int)MathF.Round(animator.GetFloat("IdleType")) == 6, dt);
+            if (style != Style.Visitor) return;
+            // The parameters are read again only when one has changed.
+            if (animator.Version != readVersion)
+            {
+                readVersion = animator.Version;
+                aiming = animator.GetBool("Idle") && (int)MathF.Round(animator.GetFloat("IdleType")) == 6;
+            }
+            Shoot(aiming, dt);
             return;
         }
         if (style != Style.Player)
