@@ -16,6 +16,9 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // PERF: the inverse is kept until the next change; every world-space write to a child asks its parent for it.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseStale = true;
 
     // Colliders on this object, told of every change so physics re-poses only what moved.
     internal Collider? FirstCollider;
@@ -65,7 +68,16 @@ public sealed class Transform
 
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseStale = false;
+            }
+            return worldToLocal;
+        }
     }
 
     public Vector3 Position
@@ -211,5 +223,6 @@ public sealed class Transform
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         dirty = false;
+        inverseStale = true;
     }
 }
