@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fairground.Runtime;
 
@@ -136,7 +137,10 @@ internal static class ShapeQueries
         // edge axes are only built for the rest.
         for (int k = 0; k < 6; k++)
             if (!TestAxis(axes, axes[k], edge: false, d, ha, hb, touchCounts, ref normal, ref depth)) return false;
-        for (int i = 0; i < 3; i++)
+        // PERF: two boxes turned about the vertical only (zones, cars: most of a park) have no edge axis that is
+        // not one of their face axes again, which never wins over the face it repeats.
+        bool upright = a.Rotation.X == 0f && a.Rotation.Z == 0f && b.Rotation.X == 0f && b.Rotation.Z == 0f;
+        for (int i = 0; i < 3 && !upright; i++)
             for (int j = 3; j < 6; j++)
             {
                 var c = Vector3.Cross(axes[i], axes[j]);
@@ -150,6 +154,7 @@ internal static class ShapeQueries
     }
 
     // False when the boxes' shadows on the axis part; else keeps the axis when it overlaps least so far.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool TestAxis(ReadOnlySpan<Vector3> axes, Vector3 l, bool edge, Vector3 d, Vector3 ha, Vector3 hb, bool touchCounts, ref Vector3 normal, ref float depth)
     {
         float dist = Vector3.Dot(d, l);
@@ -166,6 +171,7 @@ internal static class ShapeQueries
     }
 
     // Half the length of both boxes' shadows on the axis, together.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Extent(ReadOnlySpan<Vector3> axes, Vector3 ha, Vector3 hb, Vector3 l)
     {
         float ra = ha.X * MathF.Abs(Vector3.Dot(axes[0], l)) + ha.Y * MathF.Abs(Vector3.Dot(axes[1], l)) + ha.Z * MathF.Abs(Vector3.Dot(axes[2], l));
