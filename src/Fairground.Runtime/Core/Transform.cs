@@ -149,7 +149,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.RemoveChild(this);
         else SceneObject.World.RemoveRoot(SceneObject);
         Parent = parent;
         if (parent != null) parent.children.Add(this);
@@ -190,9 +190,17 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.RemoveChild(this);
         else SceneObject.World.RemoveRoot(SceneObject);
         Parent = null;
+    }
+
+    // PERF: looked for from the end; a pool's copies leave its parent in the reverse order they came back to it,
+    // and a pool holds hundreds.
+    private void RemoveChild(Transform child)
+    {
+        int i = children.LastIndexOf(child);
+        if (i >= 0) children.RemoveAt(i);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;

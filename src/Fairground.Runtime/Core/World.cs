@@ -261,7 +261,12 @@ public sealed class World
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // From the end: what comes and goes at the root is mostly what came last.
+        int i = roots.LastIndexOf(obj);
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
     internal void OnComponentAdded(Component c)
     {

@@ -20,6 +20,7 @@ internal struct ColliderSlot
     public Vector3 Max;
     public int CellMinZ;
     public int CellMaxX, CellMaxZ;
+    public int Layer;           // the object's, 0 … 31
     public ShapeKind Shape;
     public bool IsTrigger;
     public bool InCells, InLarge;

@@ -123,8 +123,6 @@ public sealed class PhysicsWorld
         Array.Fill(meets, ~0);
         return meets;
     }
-
-    private bool LayersMeet(in SlotBounds a, in SlotBounds b) => (layerMeets[a.Layer] & (1 << b.Layer)) != 0;
     /// <summary>Trigger overlaps alive after the last step.</summary>
     public int TriggerPairCount => pairCount;
 
@@ -158,7 +156,7 @@ public sealed class PhysicsWorld
         var t = c.CachedTransform = c.Transform;
         c.NextOnTransform = t.FirstCollider;
         t.FirstCollider = c;
-        Slots[id] = new ColliderSlot { Owner = c };
+        Slots[id] = new ColliderSlot { Owner = c, Layer = c.SceneObject.Layer & 31 };
         Hot[id] = default;
         stamps[id] = 0;
         ResolveBody(c);
@@ -308,17 +306,25 @@ public sealed class PhysicsWorld
         ref var h = ref Hot[id];
         h.Min = s.Min;
         h.Max = s.Max;
-        h.Flags = SlotBounds.FlagsOf(s.IsTrigger, c.SceneObject.Layer);
+        h.Flags = s.IsTrigger ? SlotBounds.Trigger : 0;
         hash.Update(Slots, id, colliderHigh);
     }
 
     internal void TriggerChanged(Collider c, bool isTrigger)
     {
         Slots[c.Id].IsTrigger = isTrigger;
-        Hot[c.Id].Flags = SlotBounds.FlagsOf(isTrigger, c.SceneObject.Layer);
+        Hot[c.Id].Flags = isTrigger ? SlotBounds.Trigger : 0;
     }
 
-    internal void LayerChanged(Collider c) => Hot[c.Id].Flags = SlotBounds.FlagsOf(Slots[c.Id].IsTrigger, c.SceneObject.Layer);
+    internal void LayerChanged(Collider c)
+    {
+        int id = c.Id;
+        ref var s = ref Slots[id];
+        s.Layer = c.SceneObject.Layer & 31;
+        // The hash keeps the layer in its entries: list the collider afresh.
+        hash.Remove(Slots, id);
+        hash.Update(Slots, id, colliderHigh);
+    }
 
     // ---------------------------------------------------------------- the step
 
@@ -382,13 +388,13 @@ public sealed class PhysicsWorld
             if (rb.IsKinematic) continue;
             int key = rb.Key;
             scratch.Clear();
-            hash.Gather(Slots, stamps, colliderHigh, Hot[aId].Min, Hot[aId].Max, NextStamp(), scratch);
+            hash.Gather(Slots, stamps, colliderHigh, Hot[aId].Min, Hot[aId].Max, layerMeets[Slots[aId].Layer], NextStamp(), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int bId = scratch[k];
                 ref var hb = ref Hot[bId];
                 if (bId == aId || (hb.Flags & SlotBounds.Trigger) != 0 || hb.BodyKey == key) continue;
-                if (!Hot[aId].Overlaps(in hb) || !LayersMeet(in Hot[aId], in hb)) continue;
+                if (!Hot[aId].Overlaps(in hb)) continue;
                 if (!ShapeQueries.Penetration(in Slots[aId], in Slots[bId], out var n, out float depth)) continue;
                 var other = Slots[bId].Body;
                 if (other == null || other.IsKinematic)
@@ -467,14 +473,16 @@ public sealed class PhysicsWorld
             int aId = queriers[q];
             ref var a = ref Hot[aId];
             scratch.Clear();
-            hash.Gather(Slots, stamps, colliderHigh, a.Min, a.Max, NextStamp(), scratch);
+            // PERF: layers set apart are turned away by the hash itself; a ride's cars among a field of notes
+            // would otherwise list every note.
+            hash.Gather(Slots, stamps, colliderHigh, a.Min, a.Max, layerMeets[Slots[aId].Layer], NextStamp(), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int bId = scratch[k];
                 ref var b = ref Hot[bId];
                 if (bId == aId || ((a.Flags | b.Flags) & SlotBounds.Trigger) == 0 || b.BodyKey == a.BodyKey) continue;
                 if (b.BodyKey != 0 && bId < aId) continue; // of two body colliders, the lower id owns the pair
-                if (a.Overlaps(in b) && LayersMeet(in a, in b) && ShapeQueries.Overlap(in Slots[aId], in Slots[bId])) MarkPair(aId, bId);
+                if (a.Overlaps(in b) && ShapeQueries.Overlap(in Slots[aId], in Slots[bId])) MarkPair(aId, bId);
             }
         }
         for (int i = pairCount - 1; i >= 0; i--)
@@ -650,7 +658,7 @@ public sealed class PhysicsWorld
         SyncTransforms();
         var r = new Vector3(radius);
         scratch.Clear();
-        hash.Gather(Slots, stamps, colliderHigh, center - r, center + r, NextStamp(), scratch);
+        hash.Gather(Slots, stamps, colliderHigh, center - r, center + r, layerMask, NextStamp(), scratch);
         for (int i = 0; i < scratch.Count; i++)
         {
             ref var c = ref Slots[scratch[i]];

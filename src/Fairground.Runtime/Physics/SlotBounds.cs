@@ -9,16 +9,11 @@ namespace Fairground.Runtime;
 internal struct SlotBounds
 {
     public const int Trigger = 1;
-    public const int LayerShift = 8; // the collider's object's layer, in the flags above the trigger bit
-
-    public static int FlagsOf(bool isTrigger, int layer) => (isTrigger ? Trigger : 0) | ((layer & 31) << LayerShift);
 
     public Vector3 Min;
     public int Flags;
     public Vector3 Max;
     public int BodyKey; // 0 for a static collider, else the body's key
-
-    public readonly int Layer => (Flags >> LayerShift) & 31;
 
     public readonly bool Overlaps(in SlotBounds o) =>
         Min.X <= o.Max.X && Max.X >= o.Min.X &&
