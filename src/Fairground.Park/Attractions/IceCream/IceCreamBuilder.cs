@@ -61,7 +61,8 @@ public static class IceCreamBuilder
         {
             priceData = world.Resources.Load<PriceData>(PriceNames.IceCreamRoom),
             pathMove = queue,
-            space = 0.3f,
+            space = QueueLengths.Space(queue, StandParts.QueueSpacing, QueueLengths.IceCream),
+            queueLength = QueueLengths.IceCream,
             progress = progress,
             display = display,
             cashStorage = pile,

@@ -57,7 +57,8 @@ public static class WaterMachineBuilder
         {
             priceData = world.Resources.Load<PriceData>(PriceNames.WaterMachineRoom),
             pathMove = queue,
-            space = 0.3f,
+            space = QueueLengths.Space(queue, StandParts.QueueSpacing, QueueLengths.WaterMachine),
+            queueLength = QueueLengths.WaterMachine,
             progress = progress,
             display = display,
             storage = pile,
