@@ -9,11 +9,11 @@ namespace Fairground.Park;
 /// </summary>
 public static class QueueLengths
 {
-    public const int Gate = 12;
-    public const int Coaster = 18;
-    public const int Gallery = 12;
-    public const int IceCream = 10;
-    public const int WaterMachine = 10;
+    public const int Gate = 16;
+    public const int Coaster = 24;
+    public const int Gallery = 16;
+    public const int IceCream = 12;
+    public const int WaterMachine = 12;
 
     /// <summary>
     /// The room's slot spacing, as a share of its queue path: <paramref name="spacing"/> world units apart while
