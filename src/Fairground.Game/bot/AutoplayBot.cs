@@ -88,7 +88,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// </summary>
     public const int HelpRepairerFrom = 3;
     /// <summary>Seconds of play between two such purchases, so the savings for the pad still grow.</summary>
-    public const float UpgradeWhileSavingEvery = 45f;
+    public const float UpgradeWhileSavingEvery = 30f;
 
     private Character? player;
     private Movement? movement;
