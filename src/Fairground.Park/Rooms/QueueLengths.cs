@@ -9,10 +9,10 @@ namespace Fairground.Park;
 /// </summary>
 public static class QueueLengths
 {
-    public const int Gate = 16;
+    public const int Gate = 13;
     public const int Coaster = 24;
-    public const int Gallery = 16;
-    public const int IceCream = 12;
+    public const int Gallery = 18;
+    public const int IceCream = 14;
     public const int WaterMachine = 12;
 
     /// <summary>
