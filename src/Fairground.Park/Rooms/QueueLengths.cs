@@ -9,7 +9,7 @@ namespace Fairground.Park;
 /// </summary>
 public static class QueueLengths
 {
-    public const int Gate = 13;
+    public const int Gate = 10;
     public const int Coaster = 24;
     public const int Gallery = 18;
     public const int IceCream = 14;
