@@ -15,10 +15,16 @@ public static class CashContent
     /// </summary>
     public const int NotesAtOnce = 64;
 
+    /// <summary>
+    /// Seconds a landed note waits for the player before it goes onto its room's pile as bills: long enough to
+    /// walk over after a repair, short enough that a park of busy repairers never runs the pool dry.
+    /// </summary>
+    public const float NoteLifetime = 20f;
+
     public static CashManager Build(World world, out CashHud.Parts hud)
     {
         var obj = world.Create("CashManager");
-        var manager = obj.Add(new CashManager { cash = CashPrefabs.Bill(), cashFly = CashPrefabs.Note(), notesAtOnce = NotesAtOnce });
+        var manager = obj.Add(new CashManager { cash = CashPrefabs.Bill(), cashFly = CashPrefabs.Note(), notesAtOnce = NotesAtOnce, noteLifetime = NoteLifetime });
 
         hud = CashHud.Build(world);
         var booster = hud.Booster;
