@@ -10,8 +10,9 @@ public static class CashContent
     public const string BoosterPlacement = "Get_x2_booster";
 
     /// <summary>
-    /// Thrown notes lying about at once, the note pool's size: a repair throws three and the player takes them
-    /// in passing (a bot playing an hour, off on the bike now and then, peaks at 56).
+    /// Thrown notes out at once, the note pool's size: a repair throws three and the player takes them in passing.
+    /// Notes nobody takes go onto their pile after <see cref="NoteLifetime"/>, and a throw that finds the pool
+    /// empty goes onto the pile as bills at once, so the pool never grows in play.
     /// </summary>
     public const int NotesAtOnce = 64;
 
