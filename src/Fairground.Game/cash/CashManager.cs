@@ -73,6 +73,8 @@ public sealed class CashManager : Manager, IFrameUpdate
         // Thrown notes lie under the manager, which has room for them all (at the scene's root they would grow its list).
         Transform.ReserveChildren(Transform.ChildCount + notesAtOnce);
         if (lying.Length < notesAtOnce) Array.Resize(ref lying, notesAtOnce);
+        // Every pile of the scene, locked rooms' too: a room opening later then grows no list.
+        World.FindObjectsOfType(piles, includeInactive: true);
         if (billsAtOnce <= 0) return;
         cashPool?.Warm(billsAtOnce, most: 0);
         if (returning.Length < billsAtOnce) Array.Resize(ref returning, billsAtOnce);
