@@ -351,10 +351,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         {
             var site = sites[i];
             if (!site.IsBroken || site.zone == null || !site.SceneObject.ActiveInHierarchy) continue;
-            // A repair under way stays the bot's until it is done.
-            bool underWay = Current == Errand.Repair && target == site;
-            if (!underWay && LeftToRepairer(siteRooms[i])) continue;
-            if (site.mess && !underWay)
+            // A repair under way stays the bot's until it is done; a site a repairer is walking to or mending is
+            // the repairer's, unless the bot had already started on it.
+            bool mine = Current == Errand.Repair && target == site;
+            if (!mine && LeftToRepairer(siteRooms[i])) continue;
+            if (site.PlayerProgress <= 0f && TakenByRepairer(site)) continue;
+            if (site.mess && !mine)
             {
                 puddles++;
                 float score = PuddleBills / (Vector3.Distance(at, site.zone.Transform.Position) + 6f);
@@ -466,6 +468,15 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
 
         Go(Errand.None, null, at, stand: true);
+    }
+
+    // A hired repairer walking to the site or mending it: the bot would only race it there.
+    private bool TakenByRepairer(RepairSite site)
+    {
+        if (site.IsUnderRepair) return true;
+        foreach (var member in staff)
+            if (member is RepairWalker walker && walker.IsActive && walker.isFixing && walker.Target == site) return true;
+        return false;
     }
 
     // A hired repairer of the room sees to a few broken units alone (asleep, it is woken next).

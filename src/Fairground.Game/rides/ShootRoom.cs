@@ -504,7 +504,7 @@ public sealed class ShootRoom : Room, IRepairSites
         station.gun?.ChangeColor(false);
         station.onFix?.Invoke();
         var at = station.shotPos != null ? station.shotPos.Position : Transform.Position;
-        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, at, at, RewardRadius);
+        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, at, at, RewardRadius, cashStorage);
         CheckAdd();
     }
 

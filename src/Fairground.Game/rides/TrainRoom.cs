@@ -414,6 +414,6 @@ public sealed class TrainRoom : Room, IRepairSites
     {
         var wagon = trains[index];
         var from = wagon.Position;
-        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, from, from + wagon.Transform.Right * 2f, 1f);
+        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, from, from + wagon.Transform.Right * 2f, 1f, cashStorage);
     }
 }

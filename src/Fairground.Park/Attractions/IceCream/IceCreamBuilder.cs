@@ -49,23 +49,17 @@ public static class IceCreamBuilder
             slot => look.Build(world, slot));
         var landing = RoomShapes.Anchor(world, root, "Landing", cones[0].Transform.LocalPosition);
 
-        var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, QueuePoints);
-        RoomShapes.Lane(world, root, queue, 1.1f, RoomShell.QueueColor);
-        var pile = CashPileBuilder.Build(world, plot.PileId ?? "Storage IceCreamRoom", root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 3, parent: root);
-
-        var progress = Progress.Build(root, new Vector3(0f, 4.4f, 0f), 1.1f, RingColor);
-        progress.Transform.Rotation = MathEx.Yaw(PlayerPrefab.ViewYaw);
-        var display = StandParts.Label(world, root, root.Transform, labels, 5f, "icecream");
+        var service = StandParts.Service(world, root, plot, labels, QueuePoints, PileCorner, new Vector3(0f, 4.4f, 0f), 1.1f, RingColor, 5f, "icecream");
 
         var room = new IceCreamRoom
         {
             priceData = world.Resources.Load<PriceData>(PriceNames.IceCreamRoom),
-            pathMove = queue,
-            space = QueueLengths.Space(queue, StandParts.QueueSpacing, QueueLengths.IceCream),
+            pathMove = service.Queue,
+            space = QueueLengths.Space(service.Queue, StandParts.QueueSpacing, QueueLengths.IceCream),
             queueLength = QueueLengths.IceCream,
-            progress = progress,
-            display = display,
-            cashStorage = pile,
+            progress = service.Ring,
+            display = service.Display,
+            cashStorage = service.Pile,
             stack = stack,
             price = RoomsContent.Table(world, PriceTable),
             cones = cones,
