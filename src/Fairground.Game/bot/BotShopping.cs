@@ -36,6 +36,8 @@ public sealed class BotShopping
 
     /// <summary>Levels bought since the bot came up.</summary>
     public int Bought { get; private set; }
+    /// <summary>Cash paid for them (ad levels cost none).</summary>
+    public int Spent { get; private set; }
 
     /// <summary>Forgets the pads and rows seen; the bot's scan of the scene hands each component to <see cref="See"/>.</summary>
     public void BeginRescan(World world)
@@ -130,6 +132,7 @@ public sealed class BotShopping
             {
                 button.Click();
                 Bought++;
+                if (!ad) Spent += bestPrice;
                 return Visit.Busy;
             }
         }

@@ -11,6 +11,8 @@ namespace Fairground.Park;
 public static class StandParts
 {
     public const float PadSize = 1.8f;
+    /// <summary>World units between two visitors in a stand's queue.</summary>
+    public const float QueueSpacing = 1.1f;
     public static readonly Color PadColor = new(0.35f, 0.7f, 0.95f);
     public static readonly Color LabelPanel = new(0.1f, 0.14f, 0.22f, 0.85f);
     public static readonly Vector2 LabelSize = new(96f, 40f);

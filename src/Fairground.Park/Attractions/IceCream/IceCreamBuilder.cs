@@ -14,7 +14,7 @@ public static class IceCreamBuilder
     public const string CapacityTable = "IceCreamUpgradeCapacityPath";
     public const string PriceTable = "IceCreamUpgradePricePath";
 
-    public static readonly Vector3[] QueuePoints = [new(0f, 0f, -8f), new(0f, 0f, -4.5f), new(0f, 0f, -1.3f)];
+    public static readonly Vector3[] QueuePoints = [new(0f, 0f, -11.5f), new(0f, 0f, -6f), new(0f, 0f, -1.3f)];
     public static readonly Vector3 PileCorner = new(-2.9f, 0f, -2.4f);
     public static readonly Vector3 UpgradeAt = new Vector3(-3.2f, 0f, 1f);
     public static readonly Vector3 PadAt = new(2.5f, 0f, -0.6f);
@@ -55,7 +55,8 @@ public static class IceCreamBuilder
         {
             priceData = world.Resources.Load<PriceData>(PriceNames.IceCreamRoom),
             pathMove = service.Queue,
-            space = 0.3f,
+            space = QueueLengths.Space(service.Queue, StandParts.QueueSpacing, QueueLengths.IceCream),
+            queueLength = QueueLengths.IceCream,
             progress = service.Ring,
             display = service.Display,
             cashStorage = service.Pile,

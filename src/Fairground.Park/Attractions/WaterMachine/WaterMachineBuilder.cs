@@ -14,7 +14,7 @@ public static class WaterMachineBuilder
     public const string CapacityTable = "WaterMachineUpgradeCapacityPath";
     public const string PriceTable = "WaterMachineUpgradePricePath";
 
-    public static readonly Vector3[] QueuePoints = [new(0f, 0f, -7f), new(0f, 0f, -4f), new(0f, 0f, -1.1f)];
+    public static readonly Vector3[] QueuePoints = [new(0f, 0f, -9.5f), new(0f, 0f, -5f), new(0f, 0f, -1.1f)];
     public static readonly Vector3 PileCorner = new(-2.6f, 0f, -2.2f);
     public static readonly Vector3 UpgradeAt = new Vector3(-2.8f, 0f, 1f);
     public static readonly Vector3 PadAt = new(1.9f, 0f, -0.8f);
@@ -51,7 +51,8 @@ public static class WaterMachineBuilder
         {
             priceData = world.Resources.Load<PriceData>(PriceNames.WaterMachineRoom),
             pathMove = service.Queue,
-            space = 0.3f,
+            space = QueueLengths.Space(service.Queue, StandParts.QueueSpacing, QueueLengths.WaterMachine),
+            queueLength = QueueLengths.WaterMachine,
             progress = service.Ring,
             display = service.Display,
             storage = service.Pile,
