@@ -36,6 +36,8 @@ public sealed class BotShopping
 
     /// <summary>Levels bought since the bot came up.</summary>
     public int Bought { get; private set; }
+    /// <summary>Cash paid for them (ad levels cost none).</summary>
+    public int Spent { get; private set; }
 
     /// <summary>Takes the pads and upgrade rows of the scene afresh, from the world's indexes of them.</summary>
     public void Rescan(World world)
@@ -125,6 +127,7 @@ public sealed class BotShopping
             {
                 button.Click();
                 Bought++;
+                if (!ad) Spent += bestPrice;
                 return Visit.Busy;
             }
         }
