@@ -19,6 +19,8 @@ public sealed class Transform
     // PERF: the inverse is kept until the next change; every world-space write to a child asks its parent for it.
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseStale = true;
+    // PERF: most parents (a pool, a group of props) sit at the origin unturned: points pass through them as they are.
+    private bool worldIsIdentity = true;
 
     // Colliders on this object, told of every change so physics re-poses only what moved.
     internal Collider? FirstCollider;
@@ -89,7 +91,7 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent == null || Parent.IsWorldIdentity ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -112,8 +114,14 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 TransformPoint(Vector3 local) => IsWorldIdentity ? local : Vector3.Transform(local, localToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => IsWorldIdentity ? world : Vector3.Transform(world, WorldToLocal);
+
+    // Brings the world values up to date first.
+    private bool IsWorldIdentity
+    {
+        get { Refresh(); return worldIsIdentity; }
+    }
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
@@ -238,5 +246,6 @@ public sealed class Transform
         }
         dirty = false;
         inverseStale = true;
+        worldIsIdentity = localToWorld.IsIdentity;
     }
 }
