@@ -26,6 +26,8 @@ public sealed class World
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<Action<World>> loadHooks = new();
     private readonly List<IComponentIndex> indexes = new();
+    // Every component attached and not destroyed, in no order that means anything: what a new index starts from.
+    private readonly List<Component> live = new();
     private object?[] statics = new object?[16];
     private bool loaded;
     private readonly bool lockstep;
@@ -115,7 +117,7 @@ public sealed class World
         if (component.Destroyed) return;
         Deactivate(component);
         component.Destroyed = true;
-        for (int i = 0; i < indexes.Count; i++) indexes[i].Left(component);
+        Unlist(component);
         componentDestroyQueue.Add(component);
     }
 
@@ -185,10 +187,11 @@ public sealed class World
 
     /// <summary>
     /// Every component of type <typeparamref name="T"/> in the scene, inactive ones too, kept up to date from
-    /// now on: those already there in the order <see cref="ForEachComponent"/> meets them, then each added
-    /// one at the end. A destroyed component leaves at once, a destroyed object's at the end of the frame.
-    /// PERF: for a caller that looks over the same kinds again and again; the first call for a type walks the
-    /// scene once, later ones cost nothing, and each component added or destroyed afterwards pays a type test
+    /// now on: those already there in an order of their own (the same in every run of the same game), then each
+    /// added one at the end. A destroyed component leaves at once, a destroyed object's at the end of the frame
+    /// (one already on its way out is left out from the start). PERF: for a caller that looks over the same
+    /// kinds again and again; the first call for a type runs down a flat list of the live components, not the
+    /// scene's tree, later ones cost nothing, and each component added or destroyed afterwards pays a type test
     /// per index.
     /// </summary>
     public IReadOnlyList<T> Index<T>() where T : class
@@ -196,9 +199,22 @@ public sealed class World
         for (int i = 0; i < indexes.Count; i++)
             if (indexes[i] is ComponentIndex<T> known) return known.Items;
         var index = new ComponentIndex<T>();
-        ForEachComponent(index.Joined);
+        for (int i = 0; i < live.Count; i++)
+            if (!live[i].SceneObject.IsDestroyed) index.Joined(live[i]);
         indexes.Add(index);
         return index.Items;
+    }
+
+    private void Unlist(Component c)
+    {
+        for (int i = 0; i < indexes.Count; i++) indexes[i].Left(c);
+        int slot = c.LiveSlot;
+        if (slot < 0) return;
+        var last = live[^1];
+        live[slot] = last;
+        last.LiveSlot = slot;
+        live.RemoveAt(live.Count - 1);
+        c.LiveSlot = -1;
     }
 
     public SceneObject? Find(string name)
@@ -272,6 +288,8 @@ public sealed class World
     {
         if (c is ITriggerHandler) Physics.TriggerHandlersChanged();
         Expect(c, 1);
+        c.LiveSlot = live.Count;
+        live.Add(c);
         for (int i = 0; i < indexes.Count; i++) indexes[i].Joined(c);
     }
 
@@ -364,7 +382,7 @@ public sealed class World
         {
             var c = comps[i];
             c.Destroyed = true;
-            for (int k = 0; k < indexes.Count; k++) indexes[k].Left(c);
+            Unlist(c);
             if (c.Awoken) Guard(c, CallOnDestroy, "OnDestroy");
             Expect(c, -1);
         }
