@@ -156,7 +156,8 @@ public sealed class PhysicsWorld
         var t = c.CachedTransform = c.Transform;
         c.NextOnTransform = t.FirstCollider;
         t.FirstCollider = c;
-        Slots[id] = new ColliderSlot { Owner = c, Layer = c.SceneObject.Layer & 31 };
+        Slots[id] = new ColliderSlot { Owner = c };
+        SetLayer(ref Slots[id], c.SceneObject.Layer);
         Hot[id] = default;
         stamps[id] = 0;
         ResolveBody(c);
@@ -316,11 +317,18 @@ public sealed class PhysicsWorld
         Hot[c.Id].Flags = isTrigger ? SlotBounds.Trigger : 0;
     }
 
+    // A layer outside 0 … 31 is in no mask of a query; the hash and the layer matrix read its low five bits.
+    private static void SetLayer(ref ColliderSlot s, int layer)
+    {
+        s.Layer = layer & 31;
+        s.LayerBit = (uint)layer < 32u ? 1 << layer : 0;
+    }
+
     internal void LayerChanged(Collider c)
     {
         int id = c.Id;
         ref var s = ref Slots[id];
-        s.Layer = c.SceneObject.Layer & 31;
+        SetLayer(ref s, c.SceneObject.Layer);
         // The hash keeps the layer in its entries: list the collider afresh.
         hash.Remove(Slots, id);
         hash.Update(Slots, id, colliderHigh);
@@ -666,7 +674,7 @@ public sealed class PhysicsWorld
             if (c.Min.X > center.X + radius || c.Max.X < center.X - radius ||
                 c.Min.Y > center.Y + radius || c.Max.Y < center.Y - radius ||
                 c.Min.Z > center.Z + radius || c.Max.Z < center.Z - radius) continue;
-            if (!InMask(c.Owner!, layerMask)) continue;
+            if ((layerMask & c.LayerBit) == 0) continue;
             if (ShapeQueries.SphereTouches(in c, center, radius)) results.Add(c.Owner!);
         }
         scratch.Clear();
@@ -745,19 +753,13 @@ public sealed class PhysicsWorld
         stamps[id] = s;
         ref var c = ref Slots[id];
         if (c.IsTrigger && !includeTriggers) return;
-        if (!InMask(c.Owner!, layerMask)) return;
+        if ((layerMask & c.LayerBit) == 0) return;
         if (!ShapeQueries.Ray(in c, o, d, best, out float t, out var n)) return;
         if (all != null) { all.Add(new RaycastHit(c.Owner!, o + d * t, n, t)); return; }
         if (bestId >= 0 && t >= best) return;
         best = t;
         bestId = id;
         bestNormal = n;
-    }
-
-    private static bool InMask(Collider c, int layerMask)
-    {
-        int layer = c.SceneObject.Layer;
-        return (uint)layer < 32u && (layerMask & (1 << layer)) != 0;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
