@@ -19,8 +19,9 @@ public sealed class Transform
     // PERF: the inverse is kept until the next change; every world-space write to a child asks its parent for it.
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool inverseStale = true;
-    // PERF: most parents (a pool, a group of props) sit at the origin unturned: points pass through them as they are.
-    private bool worldIsIdentity = true;
+    // PERF: most parents (a pool, a group of props) are neither turned nor scaled: a point passes through one by
+    // its place alone, with no matrix product.
+    private bool worldIsShift = true;
 
     // Colliders on this object, told of every change so physics re-poses only what moved.
     internal Collider? FirstCollider;
@@ -91,7 +92,7 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
-        set => LocalRotation = Parent == null || Parent.IsWorldIdentity ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent == null || Parent.Rotation.IsIdentity ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -114,13 +115,13 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => IsWorldIdentity ? local : Vector3.Transform(local, localToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => IsWorldIdentity ? world : Vector3.Transform(world, WorldToLocal);
+    public Vector3 TransformPoint(Vector3 local) => IsWorldShift ? local + localToWorld.Translation : Vector3.Transform(local, localToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => IsWorldShift ? world - localToWorld.Translation : Vector3.Transform(world, WorldToLocal);
 
     // Brings the world values up to date first.
-    private bool IsWorldIdentity
+    private bool IsWorldShift
     {
-        get { Refresh(); return worldIsIdentity; }
+        get { Refresh(); return worldIsShift; }
     }
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
@@ -246,6 +247,8 @@ public sealed class Transform
         }
         dirty = false;
         inverseStale = true;
-        worldIsIdentity = localToWorld.IsIdentity;
+        var m = localToWorld;
+        worldIsShift = m.M11 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M22 == 1f && m.M23 == 0f &&
+                       m.M31 == 0f && m.M32 == 0f && m.M33 == 1f && m.M14 == 0f && m.M24 == 0f && m.M34 == 0f && m.M44 == 1f;
     }
 }
