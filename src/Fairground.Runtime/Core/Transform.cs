@@ -242,7 +242,13 @@ public sealed class Transform
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorld;
+            // Under a parent that is only moved, the product is the local matrix moved by the parent's place.
+            if (Parent.IsWorldShift)
+            {
+                local.Translation += Parent.localToWorld.Translation;
+                localToWorld = local;
+            }
+            else localToWorld = local * Parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         dirty = false;
