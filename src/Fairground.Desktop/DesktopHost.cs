@@ -286,6 +286,7 @@ public static class DesktopHost
         var journal = options.Report != null ? new RunJournal(options.Seconds) : null;
         services.BackUpStore();
         var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend(), journal));
+        game.World.Rendering.Drawn = false;
         var watch = Stopwatch.StartNew();
         const float step = 1f / 60f;
         long frames = (long)Math.Ceiling(options.Seconds / step);

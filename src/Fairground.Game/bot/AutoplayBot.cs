@@ -112,8 +112,21 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<UnlockPos> scratchPads = new();
     private readonly List<Staff> staff = new();
     private readonly BotShopping shopping = new();
-    // Made once: a method group handed over afresh would allocate a delegate on every rescan.
-    private Action<Component>? see;
+    private Seen? seen;
+
+    // What the bot looks at, kept by the world as it changes: a rescan copies these, it never walks the scene.
+    private sealed class Seen(World world)
+    {
+        public readonly IReadOnlyList<CashStorage> Piles = world.Index<CashStorage>();
+        public readonly IReadOnlyList<RepairSite> Sites = world.Index<RepairSite>();
+        public readonly IReadOnlyList<StartLever> Levers = world.Index<StartLever>();
+        public readonly IReadOnlyList<Staff> Staff = world.Index<Staff>();
+        public readonly IReadOnlyList<OnFill> FillPads = world.Index<OnFill>();
+        public readonly IReadOnlyList<StorageTrigger> Shelves = world.Index<StorageTrigger>();
+        public readonly IReadOnlyList<UnlockPos> Pads = world.Index<UnlockPos>();
+        public readonly IReadOnlyList<TrashBin> Bins = world.Index<TrashBin>();
+        public readonly IReadOnlyList<HireBike> Hires = world.Index<HireBike>();
+    }
 
     // Room for a long walk's corners up front: a route longer than any before would grow the list mid-game.
     private readonly List<Vector3> route = new(128);
@@ -265,29 +278,22 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         fillPads.Clear();
         shelves.Clear();
         scratchPads.Clear();
-        bin = null;
-        bikeHire = null;
-        shopping.BeginRescan(World);
-        // PERF: one walk of the scene for every kind the bot looks at; a walk per kind cost more than all the
-        // rest of the park's frames together once the park grew to thousands of objects.
-        World.ForEachComponent(see ??= See);
+        // PERF: copied from the world's indexes; a walk of the scene every rescan cost more than all the rest of
+        // the park's frames together once the park grew to thousands of objects.
+        var s = seen ??= new Seen(World);
+        piles.AddRange(s.Piles);
+        sites.AddRange(s.Sites);
+        levers.AddRange(s.Levers);
+        staff.AddRange(s.Staff);
+        fillPads.AddRange(s.FillPads);
+        shelves.AddRange(s.Shelves);
+        scratchPads.AddRange(s.Pads);
+        bin = s.Bins.Count > 0 ? s.Bins[0] : null;
+        bikeHire = s.Hires.Count > 0 ? s.Hires[0] : null;
+        shopping.Rescan(World);
         booth = rooms?.GetRoom<TicketRoom>();
         foreach (var site in sites) siteRooms.Add(site.SceneObject.GetComponentInParent<Room>()?.Type ?? "");
         OrderPads();
-    }
-
-    private void See(Component c)
-    {
-        if (c is CashStorage pile) piles.Add(pile);
-        if (c is RepairSite site) sites.Add(site);
-        if (c is StartLever lever) levers.Add(lever);
-        if (c is Staff member) staff.Add(member);
-        if (c is OnFill fill) fillPads.Add(fill);
-        if (c is StorageTrigger shelf) shelves.Add(shelf);
-        if (c is UnlockPos pad) scratchPads.Add(pad);
-        if (c is TrashBin trash) bin ??= trash;
-        if (c is HireBike hire) bikeHire ??= hire;
-        shopping.See(c);
     }
 
     // The pads in the order the park reveals them: the tutorial's two, then the progression's steps.

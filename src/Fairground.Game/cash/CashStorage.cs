@@ -75,6 +75,12 @@ public sealed class CashStorage : Component, IFrameUpdate
     {
         EnsureLoaded();
         if (Count == int.MaxValue) return; // full to the last bill a count can hold: more is not kept
+        FlyIn(from);
+        Save();
+    }
+
+    private void FlyIn(Vector3 from)
+    {
         if (cashes.Count >= Capacity || _cashManager == null) Hide(1);
         else
         {
@@ -87,7 +93,6 @@ public sealed class CashStorage : Component, IFrameUpdate
                 _cashManager.FlyToPile(bill, from, SlotPosition(k));
             }
         }
-        Save();
     }
 
     public void AddManyFly(int amount, Vector3 from)
@@ -95,22 +100,20 @@ public sealed class CashStorage : Component, IFrameUpdate
         EnsureLoaded();
         // The bills the grid can still show fly one by one; the rest join the hidden count in one go (a saved ATM
         // of a billion would otherwise take a billion steps).
+        // PERF: the pile's count is saved once for the lot, not once a bill.
         int i = 0;
-        for (; i < amount; i++)
+        for (; i < amount && Count != int.MaxValue; i++)
         {
             int shown = cashes.Count;
-            AddFly(from);
+            FlyIn(from);
             if (cashes.Count == shown)
             {
                 i++;
                 break;
             }
         }
-        if (i < amount)
-        {
-            Hide(amount - i);
-            Save();
-        }
+        if (i < amount) Hide(amount - i);
+        if (amount > 0) Save();
         ActionCue.Paid(this, from, amount);
     }
 
