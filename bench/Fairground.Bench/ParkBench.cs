@@ -43,8 +43,9 @@ public static class ParkBench
     private static void Game(TextWriter output, string label, float frame, double build, double steady, bool where)
     {
         using var host = SimHost.Boot(new ParkBoot { AdNetwork = new ScriptedAdNetwork() }, seed: 1, frame: frame);
-        // As the game runs: its log is not kept in memory (tests keep it to read it).
+        // As the game runs headless: its log is not kept in memory (tests keep it to read it) and nothing draws it.
         host.Log.Capture = false;
+        host.World.Rendering.Drawn = false;
         var bot = AutoplayBot.Attach(host.World);
         var happened = new Happenings(host, bot);
         var trace = where ? new Trace(host, happened) : null;

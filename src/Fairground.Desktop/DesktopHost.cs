@@ -32,11 +32,16 @@ public static class DesktopHost
 
         // The sound device does not need the window, and the world does not need either: the sound device is
         // opened and then the park built on a worker while this thread opens the window, so start-up costs the
-        // longer of the two, not their sum. The font's atlas is drawn on another meanwhile.
+        // longer of the two, not their sum. The font's atlas is drawn on another meanwhile. The store's backup is
+        // the worker's first job, before the game writes anything, while the sound device is still opening.
         RaylibTrace.Install();
         var lettering = Task.Run(GameFont.Rasterise);
         var sound = Task.Run(() => RaylibTrace.Informing(() => RaylibAudioBackend.Open(log)));
-        var building = Task.Run(() => HostedGame.Start(game(Settings(options)), services.CreateWorld(options, sound.Result)));
+        var building = Task.Run(() =>
+        {
+            services.BackUpStore();
+            return HostedGame.Start(game(Settings(options)), services.CreateWorld(options, sound.Result));
+        });
         int exit = 0;
         try
         {
@@ -309,7 +314,9 @@ public static class DesktopHost
         // Progress lines every ten seconds of play: a headless run is read from its log.
         var settings = Settings(options) with { AutoplayReportEvery = 10f };
         var journal = options.Report != null ? new RunJournal(options.Seconds) : null;
+        services.BackUpStore();
         var game = HostedGame.Start(boot(settings), services.CreateWorld(options, new SilentAudioBackend(), journal));
+        game.World.Rendering.Drawn = false;
         var watch = Stopwatch.StartNew();
         const float step = 1f / 60f;
         long frames = (long)Math.Ceiling(options.Seconds / step);

@@ -9,13 +9,17 @@ internal sealed class HostServices : IDisposable
     public const int RefusedExit = 3;
 
     private readonly DataFolderLock? folderLock;
+    // The start's copy of the store, until it is taken: a restored store is already a backup (copying it again
+    // would only push an older one out), and without a folder or a database there is nothing to copy.
+    private SqlitePreferenceStore? backupDue;
 
-    private HostServices(string? dataFolder, Log log, IPreferenceStore store, DataFolderLock? folderLock)
+    private HostServices(string? dataFolder, Log log, IPreferenceStore store, DataFolderLock? folderLock, bool backUp)
     {
         DataFolder = dataFolder;
         Log = log;
         Store = store;
         this.folderLock = folderLock;
+        if (backUp && dataFolder != null) backupDue = store as SqlitePreferenceStore;
     }
 
     /// <summary>Null when the data folder cannot be created; the game then runs without saving.</summary>
@@ -80,9 +84,18 @@ internal sealed class HostServices : IDisposable
             return null;
         }
         var store = PreferenceStores.OpenInFolder(folder, log);
-        // A restored store is already a backup: copying it again would only push an older one out.
-        if (folder != null && options.RestoreBackup == null && store is SqlitePreferenceStore saved) StoreBackups.Rotate(folder, saved, log);
-        return new HostServices(folder, log, store, folderLock);
+        return new HostServices(folder, log, store, folderLock, backUp: options.RestoreBackup == null);
+    }
+
+    /// <summary>
+    /// Copies the store into the rolling backups, once per start; later calls do nothing. The caller runs it before
+    /// the game's first write to the store, on the worker that builds the park: the copy takes milliseconds the
+    /// window's first frame need not wait for.
+    /// </summary>
+    public void BackUpStore()
+    {
+        var store = Interlocked.Exchange(ref backupDue, null);
+        if (store != null) StoreBackups.Rotate(DataFolder!, store, Log);
     }
 
     // Done with the folder locked and before the store is opened, so nothing else has the file.

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Microsoft.Data.Sqlite;
 
 namespace Fairground.Desktop.Tests;
 
@@ -60,5 +61,32 @@ public sealed class DataFolderTests : IDisposable
         Assert.Equal(3, exit);
         Assert.Contains($"Cannot save the screenshot at {Path.Combine(blocker, "shot.png")}: {blocker} is a file, not a folder", output);
         Assert.False(Directory.Exists(data));
+    }
+
+    [Fact]
+    public void A_windowed_start_copies_the_store_as_it_was_left_into_the_newest_backup()
+    {
+        string data = Path.Combine(dir, "data");
+        var (ran, said) = WindowSmokeTests.RunGame($"--headless --autoplay --seconds 60 --seed 7 --data-dir \"{data}\"", needsDisplay: false);
+        Assert.True(ran == 0, said);
+        var left = Rows(Path.Combine(data, "prefs.db"));
+
+        var (exit, output) = WindowSmokeTests.RunGame($"--screenshot \"{Path.Combine(dir, "shot.png")}\" --frames 30 --data-dir \"{data}\"");
+
+        Assert.True(exit == 0, output);
+        Assert.Equal(left, Rows(Path.Combine(data, "backups", "prefs-1.db")));
+        Assert.False(File.Exists(Path.Combine(data, "backups", "prefs-2.db")), "one copy per start");
+    }
+
+    private static List<string> Rows(string database)
+    {
+        using var connection = new SqliteConnection(new SqliteConnectionStringBuilder { DataSource = database, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString());
+        connection.Open();
+        using var select = connection.CreateCommand();
+        select.CommandText = "SELECT key, kind, int_value, text_value FROM prefs ORDER BY key";
+        using var reader = select.ExecuteReader();
+        var rows = new List<string>();
+        while (reader.Read()) rows.Add($"{reader.GetString(0)}|{reader.GetInt32(1)}|{reader.GetValue(2)}|{reader.GetValue(3)}");
+        return rows;
     }
 }

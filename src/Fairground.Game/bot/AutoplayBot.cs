@@ -11,9 +11,10 @@ namespace Fairground.Game;
 /// <see cref="IRepairSites"/>), never a ride's own types. Each decision picks one errand, in order: repair a broken
 /// unit (one whose room has a hired repairer only when a few wait there), wake a sleeping staff member, hold a start lever that waits for the player, take the bike its hire
 /// point offers (the hire point's pad is paid like any other), pay the next pad of the progression it can afford,
-/// keep the stands supplied (see <see cref="Supply"/>), collect the fullest pile, buy upgrades once the progression
-/// is paid (see <see cref="BotShopping"/>), serve at the ticket booth. It never moves anything itself and never
-/// writes to the store.
+/// buy upgrades within what its saving allows (see <see cref="UpgradeBudget"/> and <see cref="BotShopping"/>),
+/// stock a bare stand that has a queue (see <see cref="Supply"/>), mop when puddles pile up, collect the best pile
+/// or puddle (a puddle is three bills), stock a stand running low, serve at the ticket booth. It never moves
+/// anything itself and never writes to the store.
 /// </summary>
 public sealed class AutoplayBot : Component, IFrameUpdate
 {
@@ -33,7 +34,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// <summary>A stand whose stock is at most this is worth a walk to its shelf.</summary>
     public const int SupplyBelow = 2;
     /// <summary>Bills lying in the piles above which collecting them beats fetching for a bare stand.</summary>
-    public const int BillsBeforeSupply = 30;
+    public const int BillsBeforeSupply = 80;
 
     public enum Errand { None, Repair, Wake, Lever, Bike, Pad, Pile, Booth, Touch, Upgrade, Fetch, Deliver, Trash }
 
@@ -66,17 +67,28 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     public int BikeRides { get; private set; }
 
     /// <summary>
-    /// While a pad waits, an upgrade costing at most this share of what the pad still asks is bought on the way:
-    /// it pays back before the pad could have been paid, and the wait for a dear pad is never idle.
+    /// While a pad is saved for, this share of what the park earns meanwhile may go on upgrades: the wait for a
+    /// dear pad is never idle, and it still grows with the pad's price rather than with what was on offer.
     /// </summary>
-    public const float UpgradeShareOfPad = 0.15f;
+    public const float UpgradeShareOfIncome = 0.3f;
+    /// <summary>Seconds of income within which the next pad counts as near: then every bill goes to it.</summary>
+    public const float SaveWithin = 60f;
+    /// <summary>An upgrade is worth buying while saving when the park earns its price back in this many seconds.</summary>
+    public const float PaybackSeconds = 90f;
+    /// <summary>The income rate is measured over this many samples, one every <see cref="IncomeSampleEvery"/> s.</summary>
+    public const int IncomeSamples = 13;
+    public const float IncomeSampleEvery = 10f;
+    /// <summary>Bills a mopped puddle throws about, for weighing a puddle against a pile.</summary>
+    public const int PuddleBills = 3;
+    /// <summary>Puddles lying about from which mopping comes before the piles.</summary>
+    public const int MopFrom = 6;
     /// <summary>
     /// Broken units waiting in a room whose repairer is hired, from which the bot lends a hand; below it the
     /// repairer is left to it, and the bot's time goes to what only the player can do.
     /// </summary>
     public const int HelpRepairerFrom = 3;
     /// <summary>Seconds of play between two such purchases, so the savings for the pad still grow.</summary>
-    public const float UpgradeWhileSavingEvery = 45f;
+    public const float UpgradeWhileSavingEvery = 30f;
 
     private Character? player;
     private Movement? movement;
@@ -100,8 +112,21 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<UnlockPos> scratchPads = new();
     private readonly List<Staff> staff = new();
     private readonly BotShopping shopping = new();
-    // Made once: a method group handed over afresh would allocate a delegate on every rescan.
-    private Action<Component>? see;
+    private Seen? seen;
+
+    // What the bot looks at, kept by the world as it changes: a rescan copies these, it never walks the scene.
+    private sealed class Seen(World world)
+    {
+        public readonly IReadOnlyList<CashStorage> Piles = world.Index<CashStorage>();
+        public readonly IReadOnlyList<RepairSite> Sites = world.Index<RepairSite>();
+        public readonly IReadOnlyList<StartLever> Levers = world.Index<StartLever>();
+        public readonly IReadOnlyList<Staff> Staff = world.Index<Staff>();
+        public readonly IReadOnlyList<OnFill> FillPads = world.Index<OnFill>();
+        public readonly IReadOnlyList<StorageTrigger> Shelves = world.Index<StorageTrigger>();
+        public readonly IReadOnlyList<UnlockPos> Pads = world.Index<UnlockPos>();
+        public readonly IReadOnlyList<TrashBin> Bins = world.Index<TrashBin>();
+        public readonly IReadOnlyList<HireBike> Hires = world.Index<HireBike>();
+    }
 
     // Room for a long walk's corners up front: a route longer than any before would grow the list mid-game.
     private readonly List<Vector3> route = new(128);
@@ -125,6 +150,12 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private float reportIn;
     private bool wasRiding;
     private float savingShopIn;
+    // The pad being saved for, and the income earned and upgrades bought when the saving began.
+    private UnlockPos? savingFor;
+    private int earnedAtSaving, spentAtSaving;
+    private readonly int[] earned = new int[IncomeSamples];
+    private int earnedAt, earnedCount;
+    private float sampleIn;
     private Action<RepairSite>? heardRepair;
     private Action<StartLever>? heardLever;
 
@@ -247,29 +278,22 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         fillPads.Clear();
         shelves.Clear();
         scratchPads.Clear();
-        bin = null;
-        bikeHire = null;
-        shopping.BeginRescan(World);
-        // PERF: one walk of the scene for every kind the bot looks at; a walk per kind cost more than all the
-        // rest of the park's frames together once the park grew to thousands of objects.
-        World.ForEachComponent(see ??= See);
+        // PERF: copied from the world's indexes; a walk of the scene every rescan cost more than all the rest of
+        // the park's frames together once the park grew to thousands of objects.
+        var s = seen ??= new Seen(World);
+        piles.AddRange(s.Piles);
+        sites.AddRange(s.Sites);
+        levers.AddRange(s.Levers);
+        staff.AddRange(s.Staff);
+        fillPads.AddRange(s.FillPads);
+        shelves.AddRange(s.Shelves);
+        scratchPads.AddRange(s.Pads);
+        bin = s.Bins.Count > 0 ? s.Bins[0] : null;
+        bikeHire = s.Hires.Count > 0 ? s.Hires[0] : null;
+        shopping.Rescan(World);
         booth = rooms?.GetRoom<TicketRoom>();
         foreach (var site in sites) siteRooms.Add(site.SceneObject.GetComponentInParent<Room>()?.Type ?? "");
         OrderPads();
-    }
-
-    private void See(Component c)
-    {
-        if (c is CashStorage pile) piles.Add(pile);
-        if (c is RepairSite site) sites.Add(site);
-        if (c is StartLever lever) levers.Add(lever);
-        if (c is Staff member) staff.Add(member);
-        if (c is OnFill fill) fillPads.Add(fill);
-        if (c is StorageTrigger shelf) shelves.Add(shelf);
-        if (c is UnlockPos pad) scratchPads.Add(pad);
-        if (c is TrashBin trash) bin ??= trash;
-        if (c is HireBike hire) bikeHire ??= hire;
-        shopping.See(c);
     }
 
     // The pads in the order the park reveals them: the tutorial's two, then the progression's steps.
@@ -299,6 +323,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     {
         NoteDone();
         savingShopIn -= DecideEvery;
+        if ((sampleIn -= DecideEvery) <= 0f) SampleIncome();
         var at = player!.Transform.Position;
         // The first touch of the tutorial: any move of the stick will do.
         if (tutorial != null && tutorial.CurrentStep == Tutorial.Step.Touch)
@@ -310,7 +335,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         // On an upgrade pad with its screen up: finish shopping before anything else.
         if (Current == Errand.Upgrade && target != null && nudgeFor <= 0f && ArrivedAtGoal(Flat(at)))
         {
-            var visit = shopping.Shop(target, DecideEvery, UpgradeBudget(DataManager.Cash, out _));
+            var visit = shopping.Shop(target, DecideEvery, UpgradeBudget(DataManager.Cash, out _, out _));
             if (visit == BotShopping.Visit.Busy) return;
             if (visit == BotShopping.Visit.StepOff)
             {
@@ -323,12 +348,31 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
         }
 
+        // A broken unit stops a ride's takings, so it comes first; a puddle costs nothing while it lies, and is
+        // weighed below as the three bills it throws about.
+        int puddles = 0;
+        RepairSite? puddle = null;
+        float puddleScore = 0f;
         for (int i = 0; i < sites.Count; i++)
         {
             var site = sites[i];
             if (!site.IsBroken || site.zone == null || !site.SceneObject.ActiveInHierarchy) continue;
-            // A repair under way stays the bot's until it is done.
-            if (!(Current == Errand.Repair && target == site) && LeftToRepairer(siteRooms[i])) continue;
+            // A repair under way stays the bot's until it is done; a site a repairer is walking to or mending is
+            // the repairer's, unless the bot had already started on it.
+            bool mine = Current == Errand.Repair && target == site;
+            if (!mine && LeftToRepairer(siteRooms[i])) continue;
+            if (site.PlayerProgress <= 0f && TakenByRepairer(site)) continue;
+            if (site.mess && !mine)
+            {
+                puddles++;
+                float score = PuddleBills / (Vector3.Distance(at, site.zone.Transform.Position) + 6f);
+                if (score > puddleScore)
+                {
+                    puddleScore = score;
+                    puddle = site;
+                }
+                continue;
+            }
             Go(Errand.Repair, site, site.zone.Transform.Position, stand: true);
             return;
         }
@@ -374,13 +418,15 @@ public sealed class AutoplayBot : Component, IFrameUpdate
             }
         }
 
+        int upgradeBudget = UpgradeBudget(cash, out bool saving, out bool near);
         foreach (var pad in pads)
         {
             if (!pad.SceneObject.ActiveInHierarchy || pad.IsCompleted) continue;
             int owed = pad.Money;
             if (owed <= 0) continue;
-            // Pay when it can be finished now, or when there is nothing much left to pick up anyway.
-            if (cash >= owed || (cash > 0 && lying < PilesWorthWalking) || (pad.isAds && pad.canPay))
+            // Pay when it can be finished now, or, once it is near, when there is nothing much left to pick up
+            // anyway; further off, what is in hand may still go on an upgrade.
+            if (cash >= owed || (cash > 0 && lying < PilesWorthWalking && near) || (pad.isAds && pad.canPay))
             {
                 Go(Errand.Pad, pad, pad.Transform.Position, stand: true);
                 return;
@@ -393,7 +439,6 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         bool walkingToShop = Current == Errand.Upgrade && target != null;
         // With the stands' piles filling all day there is always something lying about: more in hand than in the
         // piles is enough to go shopping.
-        int upgradeBudget = UpgradeBudget(cash, out bool saving);
         if ((walkingToShop || (!saving || savingShopIn <= 0f) && (best == null || lying < PilesWorthWalking || lying < cash))
             && shopping.PadWorthAWalk(upgradeBudget) is { } upgradePad)
         {
@@ -403,8 +448,16 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         }
 
         // A stack in hand comes before the piles, and so does a bare stand with a queue unless the piles hold more
-        // than a few stacks would earn; a stand merely running low waits for a quiet moment.
+        // than a stack would earn: its visitors pay nothing while they wait. A stand merely running low waits for a quiet moment.
         if (Supply(fetchBelow: lying < BillsBeforeSupply ? 0 : -1)) return;
+
+        // Puddles are mopped as they come along unless they pile up, so the park stays clean without the mop
+        // taking the day.
+        if (puddle != null && (puddles >= MopFrom || puddleScore >= bestScore))
+        {
+            Go(Errand.Repair, puddle, puddle.zone!.Transform.Position, stand: true);
+            return;
+        }
 
         if (best != null)
         {
@@ -423,6 +476,15 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         Go(Errand.None, null, at, stand: true);
     }
 
+    // A hired repairer walking to the site or mending it: the bot would only race it there.
+    private bool TakenByRepairer(RepairSite site)
+    {
+        if (site.IsUnderRepair) return true;
+        foreach (var member in staff)
+            if (member is RepairWalker walker && walker.IsActive && walker.isFixing && walker.Target == site) return true;
+        return false;
+    }
+
     // A hired repairer of the room sees to a few broken units alone (asleep, it is woken next).
     private bool LeftToRepairer(string room)
     {
@@ -432,17 +494,55 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         return false;
     }
 
-    /// <summary>What may go on upgrades now: all of it, or while a pad waits a share of what the pad still asks.</summary>
-    private int UpgradeBudget(int cash, out bool saving)
+    /// <summary>
+    /// What may go on upgrades now. With the progression paid, all of it. While a pad waits: nothing once the pad
+    /// is <paramref name="near"/> (within <see cref="SaveWithin"/> seconds of income); before that, the share of the income earned since the saving began that is not spent yet, and no
+    /// more than <see cref="PaybackSeconds"/> of income, so a dear upgrade waits for the park to grow into it.
+    /// </summary>
+    private int UpgradeBudget(int cash, out bool saving, out bool near)
     {
-        saving = false;
-        foreach (var pad in pads)
+        saving = near = false;
+        var pad = NextPad();
+        if (pad == null) return cash;
+        saving = true;
+        int earnedNow = DataManager.RealCash;
+        if (pad != savingFor)
         {
-            if (!pad.SceneObject.ActiveInHierarchy || pad.IsCompleted || pad.Money <= 0) continue;
-            saving = true;
-            return Math.Min(cash, (int)(pad.Money * UpgradeShareOfPad));
+            savingFor = pad;
+            earnedAtSaving = earnedNow;
+            spentAtSaving = shopping.Spent;
         }
-        return cash;
+        float rate = IncomeRate();
+        // The bills lying about are left out: with the stands' piles filling all day there are always some, and
+        // they come in as the income does.
+        near = pad.Money - cash <= rate * SaveWithin;
+        if (near) return 0;
+        int allowance = (int)(UpgradeShareOfIncome * (earnedNow - earnedAtSaving)) - (shopping.Spent - spentAtSaving);
+        return Math.Clamp(Math.Min(allowance, (int)(rate * PaybackSeconds)), 0, cash);
+    }
+
+    private UnlockPos? NextPad()
+    {
+        foreach (var pad in pads)
+            if (pad.SceneObject.ActiveInHierarchy && !pad.IsCompleted && pad.Money > 0) return pad;
+        return null;
+    }
+
+    private void SampleIncome()
+    {
+        sampleIn = IncomeSampleEvery;
+        earned[earnedAt] = DataManager.RealCash;
+        earnedAt = (earnedAt + 1) % IncomeSamples;
+        earnedCount = Math.Min(IncomeSamples, earnedCount + 1);
+    }
+
+    /// <summary>Income per second over the last samples; 0 until two are taken.</summary>
+    private float IncomeRate()
+    {
+        if (earnedCount < 2) return 0f;
+        int newest = earned[(earnedAt - 1 + IncomeSamples) % IncomeSamples];
+        int oldest = earned[(earnedAt - earnedCount + IncomeSamples) % IncomeSamples];
+        return (newest - oldest) / ((earnedCount - 1) * IncomeSampleEvery);
     }
 
     /// <summary>

@@ -36,22 +36,19 @@ public sealed class BotShopping
 
     /// <summary>Levels bought since the bot came up.</summary>
     public int Bought { get; private set; }
+    /// <summary>Cash paid for them (ad levels cost none).</summary>
+    public int Spent { get; private set; }
 
-    /// <summary>Forgets the pads and rows seen; the bot's scan of the scene hands each component to <see cref="See"/>.</summary>
-    public void BeginRescan(World world)
+    /// <summary>Takes the pads and upgrade rows of the scene afresh, from the world's indexes of them.</summary>
+    public void Rescan(World world)
     {
         this.world = world;
         upgradePads.Clear();
         boothPads.Clear();
         rows.Clear();
-    }
-
-    /// <summary>Keeps <paramref name="c"/> when it is a pad or an upgrade row, in the order the scan meets them.</summary>
-    public void See(Component c)
-    {
-        if (c is UpgradePad pad) upgradePads.Add(pad);
-        if (c is UpgradeTicketTrigger boothPad) boothPads.Add(boothPad);
-        if (c is UpgradeItem row) rows.Add(row);
+        upgradePads.AddRange(world.Index<UpgradePad>());
+        boothPads.AddRange(world.Index<UpgradeTicketTrigger>());
+        rows.AddRange(world.Index<UpgradeItem>());
     }
 
     /// <summary>The upgrade pad on show whose cheapest level, as last seen, is in reach of <paramref name="cash"/>.</summary>
@@ -103,7 +100,7 @@ public sealed class BotShopping
         {
             // Some screens are copies made on opening: look for their rows again.
             rows.Clear();
-            world?.FindObjectsOfType(rows);
+            if (world != null) rows.AddRange(world.Index<UpgradeItem>());
             // No screen yet, or it stepped aside for the camera: give it a moment.
             waited += dt;
             if (waited < ScreenWait) return Visit.Busy;
@@ -130,6 +127,7 @@ public sealed class BotShopping
             {
                 button.Click();
                 Bought++;
+                if (!ad) Spent += bestPrice;
                 return Visit.Busy;
             }
         }

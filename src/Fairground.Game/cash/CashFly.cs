@@ -5,7 +5,8 @@ namespace Fairground.Game;
 
 /// <summary>
 /// A loose note thrown onto the ground by a repair or a clean-up. Inert while it jumps; once landed, the
-/// player or the drone touching it pulls it in for 2 cash.
+/// player or the drone touching it pulls it in for 2 cash. Its cash is held by a pile from the throw on, so a
+/// note left lying (or the game quitting under it) loses nothing: after a while it is gathered onto that pile.
 /// </summary>
 public sealed class CashFly : Component, ITriggerHandler
 {
@@ -15,6 +16,11 @@ public sealed class CashFly : Component, ITriggerHandler
     public BoxCollider? boxCollider;
 
     internal int flight = -1;
+    // The pile counting this note's cash until it is picked up or gathered; none when no pile could hold it.
+    internal CashStorage? pile;
+    // Slot in CashManager's list of notes on the ground, and when it landed there; -1 while not lying.
+    internal int lying = -1;
+    internal double landedAt;
 
     protected override void Awake() => boxCollider ??= GetComponent<BoxCollider>();
 

@@ -26,6 +26,8 @@ public sealed class CashManager : Manager, IFrameUpdate
     public int billsAtOnce;
     /// <summary>Thrown notes expected on the ground at once; the note pool is built up to them.</summary>
     public int notesAtOnce;
+    /// <summary>Seconds a landed note waits to be picked up before it is gathered onto its pile; 0 leaves it lying.</summary>
+    public float noteLifetime;
 
     /// <summary>Idle bills (or notes) built per frame until the pools hold <see cref="billsAtOnce"/> and <see cref="notesAtOnce"/>: spread out so loading stays quick.</summary>
     public const int WarmPerFrame = 16;
@@ -49,8 +51,17 @@ public sealed class CashManager : Manager, IFrameUpdate
     private Matrix4x4 placedUnderInverse;
     private int placedUnderVersion;
 
+    // Notes on the ground, in no order; each knows its slot.
+    private CashFly[] lying = new CashFly[16];
+    private int lyingCount;
+    // Every pile that has started, for notes thrown with no pile of their own.
+    private readonly List<CashStorage> piles = new();
+
     /// <summary>Bills and notes in the air right now.</summary>
     public int FlightCount => flightCount;
+
+    /// <summary>Thrown notes on the ground right now, waiting to be picked up.</summary>
+    public int NotesLying => lyingCount;
 
     public override void Init(object[] param)
     {
@@ -61,6 +72,9 @@ public sealed class CashManager : Manager, IFrameUpdate
         cashFlyPool?.Warm(notesAtOnce, most: 0);
         // Thrown notes lie under the manager, which has room for them all (at the scene's root they would grow its list).
         Transform.ReserveChildren(Transform.ChildCount + notesAtOnce);
+        if (lying.Length < notesAtOnce) Array.Resize(ref lying, notesAtOnce);
+        // Every pile of the scene, locked rooms' too: a room opening later then grows no list.
+        World.FindObjectsOfType(piles, includeInactive: true);
         if (billsAtOnce <= 0) return;
         cashPool?.Warm(billsAtOnce, most: 0);
         if (returning.Length < billsAtOnce) Array.Resize(ref returning, billsAtOnce);
@@ -85,18 +99,59 @@ public sealed class CashManager : Manager, IFrameUpdate
     public void Despawn(CashFly note)
     {
         CancelFlight(note.flight);
+        Unlie(note);
+        note.pile = null;
         cashFlyPool?.Despawn(note);
     }
 
-    /// <summary>Throws <paramref name="amount"/> loose notes from <paramref name="pos"/> to land around <paramref name="to"/>.</summary>
-    public void SpawnManyFly(int amount, Vector3 pos, Vector3 to, float radius)
+    internal void Register(CashStorage pile)
     {
+        if (!piles.Contains(pile)) piles.Add(pile);
+    }
+
+    internal void Unregister(CashStorage pile) => piles.Remove(pile);
+
+    /// <summary>The started, active pile nearest to <paramref name="at"/> on the ground; null when there is none.</summary>
+    public CashStorage? NearestPile(Vector3 at)
+    {
+        CashStorage? best = null;
+        float bestDistance = float.MaxValue;
+        for (int i = 0; i < piles.Count; i++)
+        {
+            var pile = piles[i];
+            if (pile.IsDestroyed || !pile.SceneObject.ActiveInHierarchy) continue;
+            float d = MathEx.Flat(pile.Transform.Position - at).LengthSquared();
+            if (d < bestDistance)
+            {
+                bestDistance = d;
+                best = pile;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>
+    /// Throws <paramref name="amount"/> loose notes from <paramref name="pos"/> to land around <paramref name="to"/>.
+    /// Their cash joins <paramref name="pile"/> (the thrower's room's; by default the pile nearest to
+    /// <paramref name="to"/>) at once, so it is kept whether the notes are picked up, gathered or never seen again.
+    /// </summary>
+    public void SpawnManyFly(int amount, Vector3 pos, Vector3 to, float radius, CashStorage? pile = null)
+    {
+        pile ??= NearestPile(to);
         var random = World.Random;
         for (int i = 0; i < amount; i++)
         {
+            // PERF: every note of the pool is out (a crowd of repairs at once): the cash goes straight onto the
+            // pile as bills rather than the pool growing in play.
+            if (pile != null && NoIdleNote())
+            {
+                pile.TakeNote(pos, CashFly.Value, held: false);
+                continue;
+            }
             var note = SpawnFly(pos, Quaternion.Identity, Transform);
             if (note == null) return;
             note.DeActive();
+            note.pile = pile != null && pile.HoldNote(CashFly.Value) ? pile : null;
             float delay = random.Range(0f, 1f);
             float yaw = random.Range(0, 360);
             var r = random.InsideUnitSphere;
@@ -143,6 +198,7 @@ public sealed class CashManager : Manager, IFrameUpdate
 
     internal void StartPickup(CashFly note, Transform target)
     {
+        Unlie(note);
         ref var f = ref note.flight >= 0 ? ref flights[note.flight] : ref Add(note);
         f = new CashFlight
         {
@@ -190,6 +246,56 @@ public sealed class CashManager : Manager, IFrameUpdate
             if (t >= 1f) Finish(i);
         }
         PayLanded();
+        GatherOld();
+    }
+
+    private bool NoIdleNote() => cashFlyPool != null && cashFlyPool.listObject.Count == 0 && cashFlyPool.Made >= notesAtOnce;
+
+    private void Lie(CashFly note)
+    {
+        if (note.lying >= 0) return;
+        if (lyingCount == lying.Length) Array.Resize(ref lying, lying.Length * 2);
+        note.lying = lyingCount;
+        note.landedAt = Time.TimeSinceStart;
+        lying[lyingCount++] = note;
+    }
+
+    private void Unlie(CashFly note)
+    {
+        int i = note.lying;
+        if (i < 0 || i >= lyingCount || !ReferenceEquals(lying[i], note)) return;
+        note.lying = -1;
+        int last = --lyingCount;
+        if (i != last)
+        {
+            lying[i] = lying[last];
+            lying[i].lying = i;
+        }
+        lying[last] = null!;
+    }
+
+    // Notes nobody came for go onto their pile as bills, where the next collection picks them up: the pool gets
+    // them back and the cash stays where the player looks for it.
+    private void GatherOld()
+    {
+        if (noteLifetime <= 0f || lyingCount == 0) return;
+        double now = Time.TimeSinceStart;
+        for (int i = lyingCount - 1; i >= 0; i--)
+        {
+            if (i >= lyingCount) continue;
+            var note = lying[i];
+            if (now - note.landedAt < noteLifetime) continue;
+            var pile = note.pile ?? NearestPile(note.Transform.Position);
+            if (pile == null)
+            {
+                note.landedAt = now; // no pile in the scene yet: look again after another while
+                continue;
+            }
+            bool held = note.pile != null;
+            var from = note.Transform.Position;
+            Despawn(note);
+            pile.TakeNote(from, CashFly.Value, held);
+        }
     }
 
     private void Landed(CashStorage pile, int value)
@@ -292,11 +398,17 @@ public sealed class CashManager : Manager, IFrameUpdate
                 break;
             case CashFlight.Kind.Throw:
                 f.Note!.Active();
+                Lie(f.Note);
                 break;
             case CashFlight.Kind.Pickup:
-                f.Note!.Dispose();
-                CashLabel.Add(CashFly.Value, false);
-                break;
+                {
+                    var pile = f.Note!.pile;
+                    f.Note.Dispose();
+                    CashLabel.Add(CashFly.Value, false);
+                    // In the same frame as the balance: a quit in between neither loses nor doubles the note.
+                    pile?.NoteTaken(CashFly.Value);
+                    break;
+                }
         }
     }
 

@@ -10,8 +10,9 @@ namespace Fairground.Game;
 /// cash on landing.
 ///
 /// The saved count is everything the pile still owes the balance: the bills on it, the ones still flying
-/// to a collector, and any the grid was too small to show. A bill leaves the count only as its cash is
-/// added, so quitting mid-collection neither loses nor doubles cash.
+/// to a collector, any the grid was too small to show, and the cash of the loose notes thrown for it that
+/// nobody has picked up yet. Cash leaves the count only as it is added to the balance, so quitting
+/// mid-collection (or with notes on the ground) neither loses nor doubles cash; notes come back as bills.
 /// </summary>
 public sealed class CashStorage : Component, IFrameUpdate
 {
@@ -34,14 +35,23 @@ public sealed class CashStorage : Component, IFrameUpdate
     private bool loaded;
     private int hidden;    // saved bills beyond what the grid shows
     private int inFlight;  // cash on its way to a collector, not yet added
+    private int loose;     // cash of the thrown notes this pile holds, on the ground or flying to a collector
 
-    /// <summary>What the pile still owes the balance; equals the saved count. Held at the int maximum, never wrapped.</summary>
+    /// <summary>What the pile itself still owes the balance. Held at the int maximum, never wrapped.</summary>
     public int Count => (int)Math.Min(int.MaxValue, (long)cashes.Count + hidden + inFlight);
+
+    /// <summary>Cash of the loose notes thrown for this pile that are not picked up yet.</summary>
+    public int Loose => loose;
+
+    /// <summary>The saved count: <see cref="Count"/> and <see cref="Loose"/> together.</summary>
+    public int Saved => (int)Math.Min(int.MaxValue, (long)Count + loose);
 
     /// <summary>Bills the grid shows at most.</summary>
     public int Capacity => Math.Max(1, sizeStorage.x) * Math.Max(1, sizeStorage.z) * Math.Max(1, maxLayers);
 
     protected override void Start() => EnsureLoaded();
+
+    protected override void OnDestroy() => _cashManager?.Unregister(this);
 
     /// <summary>Where the bill with index <paramref name="k"/> sits: row by row, then layer on layer.</summary>
     public Vector3 SlotPosition(int k)
@@ -65,6 +75,12 @@ public sealed class CashStorage : Component, IFrameUpdate
     {
         EnsureLoaded();
         if (Count == int.MaxValue) return; // full to the last bill a count can hold: more is not kept
+        FlyIn(from);
+        Save();
+    }
+
+    private void FlyIn(Vector3 from)
+    {
         if (cashes.Count >= Capacity || _cashManager == null) Hide(1);
         else
         {
@@ -77,7 +93,6 @@ public sealed class CashStorage : Component, IFrameUpdate
                 _cashManager.FlyToPile(bill, from, SlotPosition(k));
             }
         }
-        Save();
     }
 
     public void AddManyFly(int amount, Vector3 from)
@@ -85,22 +100,20 @@ public sealed class CashStorage : Component, IFrameUpdate
         EnsureLoaded();
         // The bills the grid can still show fly one by one; the rest join the hidden count in one go (a saved ATM
         // of a billion would otherwise take a billion steps).
+        // PERF: the pile's count is saved once for the lot, not once a bill.
         int i = 0;
-        for (; i < amount; i++)
+        for (; i < amount && Count != int.MaxValue; i++)
         {
             int shown = cashes.Count;
-            AddFly(from);
+            FlyIn(from);
             if (cashes.Count == shown)
             {
                 i++;
                 break;
             }
         }
-        if (i < amount)
-        {
-            Hide(amount - i);
-            Save();
-        }
+        if (i < amount) Hide(amount - i);
+        if (amount > 0) Save();
         ActionCue.Paid(this, from, amount);
     }
 
@@ -108,7 +121,32 @@ public sealed class CashStorage : Component, IFrameUpdate
     // kept, and nothing wraps round to a debt.
     private void Hide(int bills) => hidden += Math.Min(bills, int.MaxValue - Count);
 
-    public void Save() => World.Store.SetInt(id, Count);
+    public void Save() => World.Store.SetInt(id, Saved);
+
+    /// <summary>A note worth <paramref name="value"/> was thrown for this pile: its cash is kept here until it is picked up. False when the pile is full to the int maximum.</summary>
+    internal bool HoldNote(int value)
+    {
+        EnsureLoaded();
+        if ((long)Saved + value > int.MaxValue) return false;
+        loose += value;
+        Save();
+        return true;
+    }
+
+    /// <summary>A held note reached whoever picked it up, and its cash the balance.</summary>
+    internal void NoteTaken(int value)
+    {
+        loose = Math.Max(0, loose - value);
+        Save();
+    }
+
+    /// <summary>A note's cash comes onto the pile as bills flying from <paramref name="from"/>; <paramref name="held"/> when the pile held it already.</summary>
+    internal void TakeNote(Vector3 from, int value, bool held)
+    {
+        EnsureLoaded();
+        if (held) loose = Math.Max(0, loose - value);
+        for (int i = 0; i < value; i++) AddFly(from);
+    }
 
     void IFrameUpdate.Update()
     {
@@ -174,6 +212,7 @@ public sealed class CashStorage : Component, IFrameUpdate
         cashes.Capacity = Math.Max(cashes.Capacity, Capacity);
         _cashManager = this.GetManager<CashManager>();
         if (_cashManager == null) World.Log.Warning($"{id}: no CashManager, the pile cannot show its bills");
+        else _cashManager.Register(this);
 
         int saved = World.Store.GetInt(id, 0);
         if (saved < 0)

@@ -19,7 +19,6 @@ public sealed class NavMeshSurface : Component
 
     // PERF: a room unlocking bakes the grid again; the same grid and lists are baked into each time.
     private readonly List<NavShape> blocked = new();
-    private readonly List<Collider> colliders = new();
 
     /// <summary>
     /// Bakes the grid again from the ground and today's colliders, into the same grid when its size is
@@ -29,8 +28,7 @@ public sealed class NavMeshSurface : Component
     {
         blocked.Clear();
         blocked.AddRange(obstacles);
-        NavObstacles.FromColliders(World, obstacleLayers, blocked, options.Height, scratch: colliders);
-        colliders.Clear();
+        NavObstacles.FromColliders(World, obstacleLayers, blocked, options.Height);
         try
         {
             Grid = NavGrid.Bake(ground, blocked, options, Grid);

@@ -432,7 +432,7 @@ public sealed partial class BumperCarRoom : Room, IRepairSites, IPhysicsUpdate
         }
         SaveData();
         SetBrokenWarning(dataBroken.brokenDict.Count > 0);
-        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, at, at, RewardSpread);
+        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, at, at, RewardSpread, cashStorage);
         World.Tweens.DelayedCall(RepairCheckDelay, checkAdd);
     }
 }

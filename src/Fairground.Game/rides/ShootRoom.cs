@@ -20,8 +20,8 @@ public sealed class ShootRoom : Room, IRepairSites
 {
     public const string Path = "ShootRoomBrokenPath";
     public const string BrokenMember = "brokenGun";
-    /// <summary>Visitors the queue holds before it turns more away.</summary>
-    public const int QueueCapacity = 6;
+    /// <summary>The queue's length in a scene that authors none.</summary>
+    public const int DefaultQueueLength = 6;
     public const int MinWear = 2;
     public const int MaxWear = 5;
     public const int RepairReward = 3;
@@ -117,6 +117,8 @@ public sealed class ShootRoom : Room, IRepairSites
     public float shotTime = 5f;
     /// <summary>Stations in use.</summary>
     public int slotLength = 2;
+    /// <summary>Authored: visitors the queue holds before it turns more away.</summary>
+    public int queueLength = DefaultQueueLength;
     public CashStorage? cashStorage;
     /// <summary>One gallery model per level.</summary>
     public SceneObject[] levelModel = [];
@@ -155,7 +157,7 @@ public sealed class ShootRoom : Room, IRepairSites
         showOff = new UpgradeShowOff<UpgradeMultiPopup>(this, () => upgradePad?.ShowScreen(), ScreenAsideSeconds);
     }
 
-    public override bool HasSlotEmpty() => allData.Count < QueueCapacity;
+    public override bool HasSlotEmpty() => allData.Count < queueLength;
 
     /// <summary>Uses left per station in use before its gun breaks.</summary>
     public List<int> WearCounts => wear.Counts;
@@ -502,7 +504,7 @@ public sealed class ShootRoom : Room, IRepairSites
         station.gun?.ChangeColor(false);
         station.onFix?.Invoke();
         var at = station.shotPos != null ? station.shotPos.Position : Transform.Position;
-        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, at, at, RewardRadius);
+        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, at, at, RewardRadius, cashStorage);
         CheckAdd();
     }
 

@@ -20,8 +20,8 @@ namespace Fairground.Game;
 public sealed class TrainRoom : Room, IRepairSites
 {
     public const string KeySuffix = "_broken_list";
-    /// <summary>Visitors the queue holds before it turns more away.</summary>
-    public const int QueueCapacity = 10;
+    /// <summary>The queue's length in a scene that authors none.</summary>
+    public const int DefaultQueueLength = 10;
     public const float BoardMoveTime = 0.5f;
     /// <summary>Seconds between riders leaving after a run.</summary>
     public const float UnloadGap = 0.5f;
@@ -36,6 +36,8 @@ public sealed class TrainRoom : Room, IRepairSites
     /// <summary>How long the coaster's screen stays hidden while the camera shows an upgrade.</summary>
     public const float ScreenAsideSeconds = 2f;
 
+    /// <summary>Authored: visitors the queue holds before it turns more away.</summary>
+    public int queueLength = DefaultQueueLength;
     public TrainController? trainController;
     /// <summary>The template every wagon is copied from.</summary>
     public Prefab? trainExample;
@@ -114,7 +116,7 @@ public sealed class TrainRoom : Room, IRepairSites
     /// <summary>The train is out on the track: from the start of a run to its arrival back in the station.</summary>
     public bool IsOnTrack { get; private set; }
 
-    public override bool HasSlotEmpty() => allData.Count < QueueCapacity;
+    public override bool HasSlotEmpty() => allData.Count < queueLength;
 
     public TrainRoom()
     {
@@ -412,6 +414,6 @@ public sealed class TrainRoom : Room, IRepairSites
     {
         var wagon = trains[index];
         var from = wagon.Position;
-        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, from, from + wagon.Transform.Right * 2f, 1f);
+        this.GetManager<CashManager>()?.SpawnManyFly(RepairReward, from, from + wagon.Transform.Right * 2f, 1f, cashStorage);
     }
 }

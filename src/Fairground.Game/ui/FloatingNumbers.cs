@@ -108,6 +108,8 @@ public sealed class FloatingNumbers : Component, ILateUpdate
     void ILateUpdate.LateUpdate()
     {
         float dt = Time.UnscaledDeltaTime;
+        // PERF: a park nobody draws ages its numbers but does not place them on the screen.
+        bool drawn = World.Rendering.Drawn;
         for (int i = 0; i < entries.Length; i++)
         {
             ref var e = ref entries[i];
@@ -122,7 +124,7 @@ public sealed class FloatingNumbers : Component, ILateUpdate
                 Hide(label);
                 continue;
             }
-            Place(label, ref e);
+            if (drawn) Place(label, ref e);
         }
     }
 

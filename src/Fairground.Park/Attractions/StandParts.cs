@@ -5,21 +5,56 @@ using Fairground.Runtime;
 namespace Fairground.Park;
 
 /// <summary>
-/// The pieces every stand is put together from besides its own model: the stock label over it, the filling pad,
-/// the rows of units standing on it and the landing point that walks along them.
+/// The pieces every stand is put together from besides its own model: the service around it (queue, cash pile,
+/// ring, stock label), the filling pad, the rows of units standing on it and the landing point that walks along them.
 /// </summary>
 public static class StandParts
 {
     public const float PadSize = 1.8f;
+    /// <summary>World units between two visitors in a stand's queue.</summary>
+    public const float QueueSpacing = 1.1f;
     public static readonly Color PadColor = new(0.35f, 0.7f, 0.95f);
     public static readonly Color LabelPanel = new(0.1f, 0.14f, 0.22f, 0.85f);
     public static readonly Vector2 LabelSize = new(96f, 40f);
+    /// <summary>The painted lane under a stand's queue.</summary>
+    public const float QueueWidth = 1.1f;
 
     /// <summary>
     /// A stand's upgrade screen offers its price one level at a time behind its capacity: price level k waits for
     /// capacity level k (the last entry lies past both tables' tops).
     /// </summary>
     public static readonly int[] PriceSteps = [0, 1, 2, 3, 4, 5, 99];
+
+    /// <summary>What <see cref="Service"/> builds around a stand.</summary>
+    public sealed record ServiceParts(PathMove Queue, CashStorage Pile, Progress Ring, DisplayItemCount Display);
+
+    /// <summary>
+    /// A stand's service, in its frame: the queue along <paramref name="queuePoints"/> on its painted lane, the
+    /// cash pile from <paramref name="pileCorner"/> (under the plot's pile id, else "Storage " and the stand's
+    /// name), the serving ring at <paramref name="ringAt"/> facing the camera, and the stock label
+    /// <paramref name="labelLift"/> over the stand.
+    /// </summary>
+    public static ServiceParts Service(World world, SceneObject root, ParkLayout.Plot plot, SceneObject labels, Vector3[] queuePoints,
+        Vector3 pileCorner, Vector3 ringAt, float ringDiameter, Color ringColor, float labelLift, string icon)
+    {
+        var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, queuePoints);
+        RoomShapes.Lane(world, root, queue, QueueWidth, RoomShell.QueueColor);
+        var pile = CashPileBuilder.Build(world, plot.PileId ?? "Storage " + root.Name, root.Transform.TransformPoint(pileCorner), perRow: 3, rows: 3, parent: root);
+        var ring = FacingRing(root, ringAt, ringDiameter, ringColor);
+        var display = Label(world, root, root.Transform, labels, labelLift, icon);
+        return new ServiceParts(queue, pile, ring, display);
+    }
+
+    /// <summary>
+    /// A progress ring at <paramref name="at"/> (the parent's frame) turned to face the follow camera whatever way
+    /// its parent faces: side-on it reads as a sliver.
+    /// </summary>
+    public static Progress FacingRing(SceneObject parent, Vector3 at, float diameter, Color color)
+    {
+        var ring = Progress.Build(parent, at, diameter, color);
+        ring.Transform.Rotation = MathEx.Yaw(PlayerPrefab.ViewYaw);
+        return ring;
+    }
 
     /// <summary>Where the stands' labels go: the player's screen builds the root; a scene without one gets its own.</summary>
     public static SceneObject Labels(World world) => world.Find(CashHud.LabelsName) ?? world.Create(CashHud.LabelsName);

@@ -14,7 +14,7 @@ public sealed class WorldLabel : UiRect, ILateUpdate
 
     void ILateUpdate.LateUpdate()
     {
-        if (anchor == null) return;
+        if (anchor == null || !World.Rendering.Drawn) return;
         if (!Project(World, anchor.Position + lift, out var at))
         {
             Transform.LocalScale = Vector3.Zero;

@@ -115,6 +115,7 @@ public static class ParkBuilder
         // sphere at its widest reaches nearly every collider, so each may be in an overlap at once.
         int colliders = CollidersAtOnce(world, player.Cash);
         world.Physics.Reserve(colliders, triggerPairs: colliders);
+        ParkLayers.Apply(world.Physics);
 
         var parts = new Parts(layout, progression, player, starterPile, atm, gate, booth, attractions, exit, bus, roomsParts, staff, pads, paths, nav, tutorial, upgradePads, hints, trouble)
         {

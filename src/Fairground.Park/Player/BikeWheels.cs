@@ -26,6 +26,12 @@ public sealed class BikeWheels : Component, ILateUpdate
 
     void ILateUpdate.LateUpdate()
     {
+        // The wheels only turn for the eye; back in view they take up from where the bike stands then.
+        if (!World.Rendering.Drawn)
+        {
+            placed = false;
+            return;
+        }
         var at = Transform.Position;
         if (!placed)
         {

@@ -44,6 +44,9 @@ public sealed class FigurePose : Component, ILateUpdate
     // whenever the body is shown again: another body may have posed them meanwhile.
     private Posed posed = Posed.Unknown;
     private GameTime? clock;
+    private RenderRegistry? rendering;
+    private int readVersion = -1;
+    private bool aiming;
 
     private struct Posed
     {
@@ -72,6 +75,20 @@ public sealed class FigurePose : Component, ILateUpdate
         if (animator == null) return;
         // PERF: the clock is kept at hand; reaching it through the scene object costs a crowd a memory fetch each.
         float dt = (clock ??= Time).DeltaTime;
+        // PERF: nobody sees the limbs of a park that is not drawn; only the shooting pose's shots count, as
+        // they knock down the gallery's targets.
+        if (!(rendering ??= World.Rendering).Drawn)
+        {
+            if (style != Style.Visitor) return;
+            // The parameters are read again only when one has changed.
+            if (animator.Version != readVersion)
+            {
+                readVersion = animator.Version;
+                aiming = animator.GetBool("Idle") && (int)MathF.Round(animator.GetFloat("IdleType")) == 6;
+            }
+            Shoot(aiming, dt);
+            return;
+        }
         if (style != Style.Player)
         {
             PoseVisitor(dt);
@@ -164,19 +181,7 @@ public sealed class FigurePose : Component, ILateUpdate
         EaseTo(ref legBase, legs, ease);
         EaseTo(ref headPitch, nod, ease);
 
-        bool shooting = !moving && !seated && idle == 6;
-        if (shooting)
-        {
-            shotClock += dt;
-            if (shotClock >= ShotPeriod)
-            {
-                shotClock -= ShotPeriod;
-                recoil = 1f;
-                outfit?.Shot();
-            }
-        }
-        else shotClock = ShotPeriod * 0.5f; // the first shot comes half a period after taking aim
-        recoil = MathEx.MoveTowards(recoil, 0f, dt * 6f);
+        Shoot(!moving && !seated && idle == 6, dt);
 
         float stride = walk == 0 ? 1f : 0.55f;
         float swing = sin * SwingDegrees * walkWeight * stride;
@@ -206,6 +211,23 @@ public sealed class FigurePose : Component, ILateUpdate
             + (!seated && idle == 4 ? MathF.Abs(sin) * 0.04f * still : 0f)
             + (seated ? MathF.Abs(sin) * 0.02f : still * sin * 0.012f);
         if (body != null) body.LocalPosition = new Vector3(0f, bodyHeight + bob, 0f);
+    }
+
+    // The shooting pose fires a shot every period, drawn or not.
+    private void Shoot(bool shooting, float dt)
+    {
+        if (shooting)
+        {
+            shotClock += dt;
+            if (shotClock >= ShotPeriod)
+            {
+                shotClock -= ShotPeriod;
+                recoil = 1f;
+                outfit?.Shot();
+            }
+        }
+        else shotClock = ShotPeriod * 0.5f; // the first shot comes half a period after taking aim
+        recoil = MathEx.MoveTowards(recoil, 0f, dt * 6f);
     }
 
     // Eases toward the clip's held pose, landing on it once the rest is too small to see, so a figure

@@ -14,4 +14,15 @@ public static class ParkLayers
 
     public static LayerMask Walls => LayerMask.Of(Wall);
     public static LayerMask Floor => LayerMask.Of(Ground);
+
+    /// <summary>
+    /// Which layers meet in the physics. A loose note answers only the player and the drone (both on
+    /// <see cref="Player"/>), so every other layer passes through notes: the bumper cars driving over a
+    /// repair's scattered notes would otherwise test every one of them each step, for nothing.
+    /// </summary>
+    public static void Apply(PhysicsWorld physics)
+    {
+        for (int layer = 0; layer < 32; layer++)
+            if (layer != Player) physics.IgnoreLayerCollision(Cash, layer);
+    }
 }

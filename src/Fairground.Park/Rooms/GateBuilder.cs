@@ -16,11 +16,13 @@ public static class GateBuilder
     public static readonly Color Bar = new(0.95f, 0.95f, 0.97f);
     public static readonly Color RingColor = new(0.35f, 0.9f, 0.45f);
 
+    /// <summary>World units between two visitors in the gate's queue.</summary>
+    public const float QueueSpacing = 1.5f;
     /// <summary>Where the spot behind the gate is, in the gate's frame.</summary>
     public static readonly Vector3 NextPos = new(0f, 0f, 2.5f);
 
     /// <param name="queue">The queue curve in the gate's frame, ending at the bar (about z −0.6).</param>
-    public static RoomDoor Build(World world, Vector3 position, Vector3[] queue, UpgradeTable? timeTable, SceneObject? parent = null, float space = 0.18f)
+    public static RoomDoor Build(World world, Vector3 position, Vector3[] queue, UpgradeTable? timeTable, SceneObject? parent = null)
     {
         var root = world.Create("RoomDoor", parent, active: false);
         root.Transform.Position = position;
@@ -48,7 +50,8 @@ public static class GateBuilder
         return root.Add(new RoomDoor
         {
             pathMove = path,
-            space = space,
+            space = QueueLengths.Space(path, QueueSpacing, QueueLengths.Gate),
+            max = QueueLengths.Gate,
             progress = progress,
             nextPos = nextPos.Transform,
             cong = pivot.Transform,

@@ -7,10 +7,10 @@ namespace Fairground.Park;
 public static class RoomsContent
 {
     /// <summary>
-    /// Visitor figures built while the park loads: with the stands open visitors stay longer, and a bot playing an
-    /// hour has up to 57 out at once.
+    /// Visitor figures built while the park loads: with the long queues a bot playing two hours has up to about 155
+    /// out at once.
     /// </summary>
-    public const int VisitorFigures = 160;
+    public const int VisitorFigures = 200;
 
     /// <summary>
     /// Tweens kept ready: a walking visitor runs a move and a turn, and the rides, staff, piles and screens a

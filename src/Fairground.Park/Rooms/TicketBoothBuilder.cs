@@ -49,8 +49,7 @@ public static class TicketBoothBuilder
 
         // Over the player's spot and above the roof's stripe, turned to face the follow camera whatever way the
         // booth faces: side-on over the counter it read as a sliver half behind the roof.
-        var progress = Progress.Build(shell.Root, new Vector3(0f, 3.5f, 2.2f), 1.1f, RingColor);
-        progress.Transform.Rotation = MathEx.Yaw(PlayerPrefab.ViewYaw);
+        var progress = StandParts.FacingRing(shell.Root, new Vector3(0f, 3.5f, 2.2f), 1.1f, RingColor);
 
         var booth = new TicketRoom
         {

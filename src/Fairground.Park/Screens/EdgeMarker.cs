@@ -46,6 +46,8 @@ public sealed class EdgeMarker : UiRect, ILateUpdate
 
     void ILateUpdate.LateUpdate()
     {
+        // PERF: a badge on the screen's edge, which a park nobody draws has not got.
+        if (!World.Rendering.Drawn) return;
         var point = Vector3.Zero;
         var kind = trouble != null ? trouble.TryFind(out point) : TroubleSpots.Kind.None;
         if (kind == TroubleSpots.Kind.None)

@@ -30,12 +30,14 @@ public sealed class StaffPose : Component, ILateUpdate
     private float walkWeight;
     // The held pose (degrees, and the crouch in units), eased toward each style's.
     private float armL, armR, legs, nod, lean, crouch;
+    private RenderRegistry? rendering;
 
     protected override void Start() => phase = World.Random.Range(0f, MathF.Tau);
 
     void ILateUpdate.LateUpdate()
     {
-        if (animator == null) return;
+        // PERF: nothing here but the look of the figure, which nobody sees while the park is not drawn.
+        if (animator == null || !(rendering ??= World.Rendering).Drawn) return;
         float dt = Time.DeltaTime;
         bool moving = !animator.GetBool(StaffMovement.IdleParam);
         int walk = (int)MathF.Round(animator.GetFloat(StaffMovement.WalkTypeParam));

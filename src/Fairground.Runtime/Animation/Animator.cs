@@ -1,3 +1,5 @@
+using System.Runtime.InteropServices;
+
 namespace Fairground.Runtime;
 
 /// <summary>
@@ -31,12 +33,27 @@ public sealed class Animator : Component
 
     private double clipStartedAt;
 
-    public void SetBool(string name, bool value) => values[name] = value ? 1f : 0f;
+    /// <summary>
+    /// Bumped whenever a parameter changes value (a write of the value it already has is no change), so a
+    /// reader can tell that nothing it read before has moved.
+    /// </summary>
+    public int Version { get; private set; }
+
+    public void SetBool(string name, bool value) => Set(name, value ? 1f : 0f);
     public bool GetBool(string name) => values.TryGetValue(name, out var v) && v != 0f;
-    public void SetFloat(string name, float value) => values[name] = value;
+    public void SetFloat(string name, float value) => Set(name, value);
     public float GetFloat(string name) => values.TryGetValue(name, out var v) ? v : 0f;
-    public void SetInteger(string name, int value) => values[name] = value;
+    public void SetInteger(string name, int value) => Set(name, value);
     public int GetInteger(string name) => values.TryGetValue(name, out var v) ? (int)v : 0;
+
+    private void Set(string name, float value)
+    {
+        ref float slot = ref CollectionsMarshal.GetValueRefOrAddDefault(values, name, out bool existed);
+        // NaN never equals itself: a NaN written counts as a change every time, which is harmless.
+        if (existed && slot == value) return;
+        slot = value;
+        Version++;
+    }
 
     /// <summary>Plays <paramref name="clip"/>, fading from the current one over <paramref name="duration"/> seconds.</summary>
     public void CrossFade(string clip, float duration = 0.1f)

@@ -21,6 +21,7 @@ public abstract class Component
     internal bool Started;
     internal bool Live; // OnEnable ran and OnDisable has not
     internal bool Destroyed;
+    internal int LiveSlot = -1; // where the world lists it among the live components
 
     public SceneObject SceneObject => sceneObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a scene object");
     public Transform Transform => SceneObject.Transform;

@@ -28,7 +28,19 @@ public sealed class SceneObject
     public string Tag { get; set; } = "Untagged";
 
     /// <summary>Physics layer, 0 … 31; ray casts and overlaps filter by a mask of these.</summary>
-    public int Layer { get; set; }
+    public int Layer
+    {
+        get => layer;
+        set
+        {
+            if (layer == value) return;
+            layer = value;
+            // The overlap passes keep each collider's layer beside its bounds.
+            for (var c = Transform.FirstCollider; c != null; c = c.NextOnTransform) c.Physics?.LayerChanged(c);
+        }
+    }
+
+    private int layer;
 
     /// <summary>Marks scenery that never moves, so the renderer may batch it and bake its shadow once.</summary>
     public bool IsStatic

@@ -16,6 +16,12 @@ public sealed class Transform
     private Matrix4x4 localToWorld = Matrix4x4.Identity;
     private Quaternion worldRotation = Quaternion.Identity;
     private bool dirty = true;
+    // PERF: the inverse is kept until the next change; every world-space write to a child asks its parent for it.
+    private Matrix4x4 worldToLocal = Matrix4x4.Identity;
+    private bool inverseStale = true;
+    // PERF: most parents (a pool, a group of props) are neither turned nor scaled: a point passes through one by
+    // its place alone, with no matrix product.
+    private bool worldIsShift = true;
 
     // Colliders on this object, told of every change so physics re-poses only what moved.
     internal Collider? FirstCollider;
@@ -65,7 +71,16 @@ public sealed class Transform
 
     public Matrix4x4 WorldToLocal
     {
-        get { Matrix4x4.Invert(LocalToWorld, out var inv); return inv; }
+        get
+        {
+            Refresh();
+            if (inverseStale)
+            {
+                Matrix4x4.Invert(localToWorld, out worldToLocal);
+                inverseStale = false;
+            }
+            return worldToLocal;
+        }
     }
 
     public Vector3 Position
@@ -77,7 +92,7 @@ public sealed class Transform
     public Quaternion Rotation
     {
         get { Refresh(); return worldRotation; }
-        set => LocalRotation = Parent == null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent == null || Parent.Rotation.IsIdentity ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
     public Vector3 EulerAngles
@@ -100,8 +115,14 @@ public sealed class Transform
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
-    public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
-    public Vector3 InverseTransformPoint(Vector3 world) => Vector3.Transform(world, WorldToLocal);
+    public Vector3 TransformPoint(Vector3 local) => IsWorldShift ? local + localToWorld.Translation : Vector3.Transform(local, localToWorld);
+    public Vector3 InverseTransformPoint(Vector3 world) => IsWorldShift ? world - localToWorld.Translation : Vector3.Transform(world, WorldToLocal);
+
+    // Brings the world values up to date first.
+    private bool IsWorldShift
+    {
+        get { Refresh(); return worldIsShift; }
+    }
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
@@ -137,7 +158,7 @@ public sealed class Transform
         var pos = Position;
         var rot = Rotation;
         var scale = LossyScale;
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.RemoveChild(this);
         else SceneObject.World.RemoveRoot(SceneObject);
         Parent = parent;
         if (parent != null) parent.children.Add(this);
@@ -178,9 +199,17 @@ public sealed class Transform
 
     internal void DetachFromParent()
     {
-        if (Parent != null) Parent.children.Remove(this);
+        if (Parent != null) Parent.RemoveChild(this);
         else SceneObject.World.RemoveRoot(SceneObject);
         Parent = null;
+    }
+
+    // PERF: looked for from the end; a pool's copies leave its parent in the reverse order they came back to it,
+    // and a pool holds hundreds.
+    private void RemoveChild(Transform child)
+    {
+        int i = children.LastIndexOf(child);
+        if (i >= 0) children.RemoveAt(i);
     }
 
     private static float Div(float a, float b) => MathF.Abs(b) < 1e-12f ? a : a / b;
@@ -199,7 +228,13 @@ public sealed class Transform
     private void Refresh()
     {
         if (!dirty) return;
-        var local = Matrix4x4.CreateScale(localScale) * Matrix4x4.CreateFromQuaternion(localRotation) * Matrix4x4.CreateTranslation(localPosition);
+        // PERF: scale, rotate, translate put together in place: the same matrix as multiplying the three out,
+        // without the two products.
+        var local = Matrix4x4.CreateFromQuaternion(localRotation);
+        local.M11 *= localScale.X; local.M12 *= localScale.X; local.M13 *= localScale.X;
+        local.M21 *= localScale.Y; local.M22 *= localScale.Y; local.M23 *= localScale.Y;
+        local.M31 *= localScale.Z; local.M32 *= localScale.Z; local.M33 *= localScale.Z;
+        local.Translation = localPosition;
         if (Parent == null)
         {
             localToWorld = local;
@@ -207,9 +242,19 @@ public sealed class Transform
         }
         else
         {
-            localToWorld = local * Parent.LocalToWorld;
+            // Under a parent that is only moved, the product is the local matrix moved by the parent's place.
+            if (Parent.IsWorldShift)
+            {
+                local.Translation += Parent.localToWorld.Translation;
+                localToWorld = local;
+            }
+            else localToWorld = local * Parent.LocalToWorld;
             worldRotation = Quaternion.Normalize(Parent.Rotation * localRotation);
         }
         dirty = false;
+        inverseStale = true;
+        var m = localToWorld;
+        worldIsShift = m.M11 == 1f && m.M12 == 0f && m.M13 == 0f && m.M21 == 0f && m.M22 == 1f && m.M23 == 0f &&
+                       m.M31 == 0f && m.M32 == 0f && m.M33 == 1f && m.M14 == 0f && m.M24 == 0f && m.M34 == 0f && m.M44 == 1f;
     }
 }

@@ -25,6 +25,9 @@ public sealed class World
     private readonly List<SceneObject> destroyQueue = new();
     private readonly List<Component> componentDestroyQueue = new();
     private readonly List<Action<World>> loadHooks = new();
+    private readonly List<IComponentIndex> indexes = new();
+    // Every component attached and not destroyed, in no order that means anything: what a new index starts from.
+    private readonly List<Component> live = new();
     private object?[] statics = new object?[16];
     private bool loaded;
     private readonly bool lockstep;
@@ -114,6 +117,7 @@ public sealed class World
         if (component.Destroyed) return;
         Deactivate(component);
         component.Destroyed = true;
+        Unlist(component);
         componentDestroyQueue.Add(component);
     }
 
@@ -181,6 +185,38 @@ public sealed class World
             if (!roots[i].IsDestroyed) roots[i].ForEachComponentInChildren(visit);
     }
 
+    /// <summary>
+    /// Every component of type <typeparamref name="T"/> in the scene, inactive ones too, kept up to date from
+    /// now on: those already there in an order of their own (the same in every run of the same game), then each
+    /// added one at the end. A destroyed component leaves at once, a destroyed object's at the end of the frame
+    /// (one already on its way out is left out from the start). PERF: for a caller that looks over the same
+    /// kinds again and again; the first call for a type runs down a flat list of the live components, not the
+    /// scene's tree, later ones cost nothing, and each component added or destroyed afterwards pays a type test
+    /// per index.
+    /// </summary>
+    public IReadOnlyList<T> Index<T>() where T : class
+    {
+        for (int i = 0; i < indexes.Count; i++)
+            if (indexes[i] is ComponentIndex<T> known) return known.Items;
+        var index = new ComponentIndex<T>();
+        for (int i = 0; i < live.Count; i++)
+            if (!live[i].SceneObject.IsDestroyed) index.Joined(live[i]);
+        indexes.Add(index);
+        return index.Items;
+    }
+
+    private void Unlist(Component c)
+    {
+        for (int i = 0; i < indexes.Count; i++) indexes[i].Left(c);
+        int slot = c.LiveSlot;
+        if (slot < 0) return;
+        var last = live[^1];
+        live[slot] = last;
+        last.LiveSlot = slot;
+        live.RemoveAt(live.Count - 1);
+        c.LiveSlot = -1;
+    }
+
     public SceneObject? Find(string name)
     {
         for (int i = 0; i < roots.Count; i++)
@@ -241,12 +277,20 @@ public sealed class World
     }
 
     internal void AddRoot(SceneObject obj) => roots.Add(obj);
-    internal void RemoveRoot(SceneObject obj) => roots.Remove(obj);
+    internal void RemoveRoot(SceneObject obj)
+    {
+        // From the end: what comes and goes at the root is mostly what came last.
+        int i = roots.LastIndexOf(obj);
+        if (i >= 0) roots.RemoveAt(i);
+    }
 
     internal void OnComponentAdded(Component c)
     {
         if (c is ITriggerHandler) Physics.TriggerHandlersChanged();
         Expect(c, 1);
+        c.LiveSlot = live.Count;
+        live.Add(c);
+        for (int i = 0; i < indexes.Count; i++) indexes[i].Joined(c);
     }
 
     // PERF: the lists a component joins while active are sized when it is made (or gone), not when a pooled
@@ -338,6 +382,7 @@ public sealed class World
         {
             var c = comps[i];
             c.Destroyed = true;
+            Unlist(c);
             if (c.Awoken) Guard(c, CallOnDestroy, "OnDestroy");
             Expect(c, -1);
         }

@@ -10,22 +10,17 @@ public static class NavObstacles
     /// <paramref name="layers"/> that reaches into the walker's height band, from <paramref name="floor"/> a little
     /// up to <paramref name="floor"/> + <paramref name="agentHeight"/>. The ground's own collider lies below the
     /// band and overhead beams above it, so neither blocks. A tilted box counts by its heading only.
-    /// <paramref name="scratch"/>, when given, is the list the colliders are gathered in (cleared first), so a
-    /// caller that bakes again and again allocates nothing.
+    /// PERF: the colliders come from the world's index of them, so a bake walks no scene and allocates nothing.
     /// </summary>
-    public static void FromColliders(World world, LayerMask layers, List<NavShape> results, float floor = 0f, float agentHeight = 1.8f,
-        List<Collider>? scratch = null)
+    public static void FromColliders(World world, LayerMask layers, List<NavShape> results, float floor = 0f, float agentHeight = 1.8f)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(results);
         float bandLow = floor + 0.05f, bandHigh = floor + agentHeight;
-        var colliders = scratch ?? new List<Collider>();
-        colliders.Clear();
-        var roots = world.Roots;
-        for (int i = 0; i < roots.Count; i++) roots[i].GetComponentsInChildren(colliders);
-
-        foreach (var c in colliders)
+        var colliders = world.Index<Collider>();
+        for (int i = 0; i < colliders.Count; i++)
         {
+            var c = colliders[i];
             // Only colliders the physics has taken in: enabled, on an active object, not destroyed.
             if (c.Physics == null || c.IsTrigger || !layers.Contains(c.SceneObject.Layer)) continue;
             var shape = c.WorldShape;

@@ -20,6 +20,8 @@ internal struct ColliderSlot
     public Vector3 Max;
     public int CellMinZ;
     public int CellMaxX, CellMaxZ;
+    public int Layer;           // the object's, 0 … 31
+    public int LayerBit;        // 1 << the object's layer, for the queries' masks; 0 for a layer out of range
     public ShapeKind Shape;
     public bool IsTrigger;
     public bool InCells, InLarge;

@@ -22,7 +22,9 @@ namespace Fairground.Runtime;
 /// deactivated object's own handlers do not hear its Exit; the other side does). A handler that throws is
 /// logged; the others still run.
 ///
-/// Queries (ray casts, overlaps) see every collider where its object is at the moment of the query.
+/// Two colliders whose layers are set apart by <see cref="IgnoreLayerCollision"/> neither push each other nor
+/// pair as a trigger. Queries (ray casts, overlaps) see every collider where its object is at the moment of the
+/// query, on any layer their mask names.
 /// </summary>
 public sealed class PhysicsWorld
 {
@@ -56,6 +58,9 @@ public sealed class PhysicsWorld
     internal SlotBounds[] Hot = new SlotBounds[64];
     private int[] stamps = new int[64]; // per collider, the last query that saw it, so each is tested once
     private int bodyKeys;
+    // Per layer, the mask of the layers its colliders meet (push and trigger); every layer meets every other
+    // until told otherwise.
+    private readonly int[] layerMeets = CreateLayerMeets();
 
     internal PhysicsWorld(World world)
     {
@@ -83,6 +88,41 @@ public sealed class PhysicsWorld
     }
 
     public int ColliderCount => colliderHigh - freeCount;
+
+    /// <summary>
+    /// Sets whether colliders on layers <paramref name="a"/> and <paramref name="b"/> (0 … 31, the same layer
+    /// twice for its own) pass through each other and never pair as a trigger. Overlaps already under way end
+    /// at the next step. A layer outside the range is refused with a warning.
+    /// </summary>
+    public void IgnoreLayerCollision(int a, int b, bool ignore = true)
+    {
+        if ((uint)a >= 32u || (uint)b >= 32u)
+        {
+            world.Log.Warning($"Physics layers {a} and {b}: a layer is 0 to 31, leaving them as they are");
+            return;
+        }
+        if (ignore)
+        {
+            layerMeets[a] &= ~(1 << b);
+            layerMeets[b] &= ~(1 << a);
+        }
+        else
+        {
+            layerMeets[a] |= 1 << b;
+            layerMeets[b] |= 1 << a;
+        }
+    }
+
+    /// <summary>True when colliders on the two layers are set to pass through each other.</summary>
+    public bool GetIgnoreLayerCollision(int a, int b) =>
+        (uint)a < 32u && (uint)b < 32u && (layerMeets[a] & (1 << b)) == 0;
+
+    private static int[] CreateLayerMeets()
+    {
+        var meets = new int[32];
+        Array.Fill(meets, ~0);
+        return meets;
+    }
     /// <summary>Trigger overlaps alive after the last step.</summary>
     public int TriggerPairCount => pairCount;
 
@@ -117,6 +157,7 @@ public sealed class PhysicsWorld
         c.NextOnTransform = t.FirstCollider;
         t.FirstCollider = c;
         Slots[id] = new ColliderSlot { Owner = c };
+        SetLayer(ref Slots[id], c.SceneObject.Layer);
         Hot[id] = default;
         stamps[id] = 0;
         ResolveBody(c);
@@ -276,6 +317,23 @@ public sealed class PhysicsWorld
         Hot[c.Id].Flags = isTrigger ? SlotBounds.Trigger : 0;
     }
 
+    // A layer outside 0 … 31 is in no mask of a query; the hash and the layer matrix read its low five bits.
+    private static void SetLayer(ref ColliderSlot s, int layer)
+    {
+        s.Layer = layer & 31;
+        s.LayerBit = (uint)layer < 32u ? 1 << layer : 0;
+    }
+
+    internal void LayerChanged(Collider c)
+    {
+        int id = c.Id;
+        ref var s = ref Slots[id];
+        SetLayer(ref s, c.SceneObject.Layer);
+        // The hash keeps the layer in its entries: list the collider afresh.
+        hash.Remove(Slots, id);
+        hash.Update(Slots, id, colliderHigh);
+    }
+
     // ---------------------------------------------------------------- the step
 
     internal void Step(float dt)
@@ -338,7 +396,7 @@ public sealed class PhysicsWorld
             if (rb.IsKinematic) continue;
             int key = rb.Key;
             scratch.Clear();
-            hash.Gather(Slots, stamps, colliderHigh, Hot[aId].Min, Hot[aId].Max, NextStamp(), scratch);
+            hash.Gather(Slots, stamps, colliderHigh, Hot[aId].Min, Hot[aId].Max, layerMeets[Slots[aId].Layer], NextStamp(), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int bId = scratch[k];
@@ -423,7 +481,9 @@ public sealed class PhysicsWorld
             int aId = queriers[q];
             ref var a = ref Hot[aId];
             scratch.Clear();
-            hash.Gather(Slots, stamps, colliderHigh, a.Min, a.Max, NextStamp(), scratch);
+            // PERF: layers set apart are turned away by the hash itself; a ride's cars among a field of notes
+            // would otherwise list every note.
+            hash.Gather(Slots, stamps, colliderHigh, a.Min, a.Max, layerMeets[Slots[aId].Layer], NextStamp(), scratch);
             for (int k = 0; k < scratch.Count; k++)
             {
                 int bId = scratch[k];
@@ -606,7 +666,7 @@ public sealed class PhysicsWorld
         SyncTransforms();
         var r = new Vector3(radius);
         scratch.Clear();
-        hash.Gather(Slots, stamps, colliderHigh, center - r, center + r, NextStamp(), scratch);
+        hash.Gather(Slots, stamps, colliderHigh, center - r, center + r, layerMask, NextStamp(), scratch);
         for (int i = 0; i < scratch.Count; i++)
         {
             ref var c = ref Slots[scratch[i]];
@@ -614,7 +674,7 @@ public sealed class PhysicsWorld
             if (c.Min.X > center.X + radius || c.Max.X < center.X - radius ||
                 c.Min.Y > center.Y + radius || c.Max.Y < center.Y - radius ||
                 c.Min.Z > center.Z + radius || c.Max.Z < center.Z - radius) continue;
-            if (!InMask(c.Owner!, layerMask)) continue;
+            if ((layerMask & c.LayerBit) == 0) continue;
             if (ShapeQueries.SphereTouches(in c, center, radius)) results.Add(c.Owner!);
         }
         scratch.Clear();
@@ -693,19 +753,13 @@ public sealed class PhysicsWorld
         stamps[id] = s;
         ref var c = ref Slots[id];
         if (c.IsTrigger && !includeTriggers) return;
-        if (!InMask(c.Owner!, layerMask)) return;
+        if ((layerMask & c.LayerBit) == 0) return;
         if (!ShapeQueries.Ray(in c, o, d, best, out float t, out var n)) return;
         if (all != null) { all.Add(new RaycastHit(c.Owner!, o + d * t, n, t)); return; }
         if (bestId >= 0 && t >= best) return;
         best = t;
         bestId = id;
         bestNormal = n;
-    }
-
-    private static bool InMask(Collider c, int layerMask)
-    {
-        int layer = c.SceneObject.Layer;
-        return (uint)layer < 32u && (layerMask & (1 << layer)) != 0;
     }
 
     private static bool Finite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);

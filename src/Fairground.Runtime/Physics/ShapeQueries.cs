@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Fairground.Runtime;
 
@@ -122,46 +123,60 @@ internal static class ShapeQueries
     {
         normal = default;
         depth = float.MaxValue;
-        Span<Vector3> axes = stackalloc Vector3[15];
+        Span<Vector3> axes = stackalloc Vector3[6];
         axes[0] = Vector3.Transform(Vector3.UnitX, a.Rotation);
         axes[1] = Vector3.Transform(Vector3.UnitY, a.Rotation);
         axes[2] = Vector3.Transform(Vector3.UnitZ, a.Rotation);
         axes[3] = Vector3.Transform(Vector3.UnitX, b.Rotation);
         axes[4] = Vector3.Transform(Vector3.UnitY, b.Rotation);
         axes[5] = Vector3.Transform(Vector3.UnitZ, b.Rotation);
-        int count = 6;
-        for (int i = 0; i < 3; i++)
+        var d = a.Center - b.Center;
+        var ha = a.Half;
+        var hb = b.Half;
+        // PERF: the face axes first; most boxes whose bounds touch are told apart by one of them, and the nine
+        // edge axes are only built for the rest.
+        for (int k = 0; k < 6; k++)
+            if (!TestAxis(axes, axes[k], edge: false, d, ha, hb, touchCounts, ref normal, ref depth)) return false;
+        // PERF: two boxes turned about the vertical only (zones, cars: most of a park) have no edge axis that is
+        // not one of their face axes again, which never wins over the face it repeats.
+        bool upright = a.Rotation.X == 0f && a.Rotation.Z == 0f && b.Rotation.X == 0f && b.Rotation.Z == 0f;
+        for (int i = 0; i < 3 && !upright; i++)
             for (int j = 3; j < 6; j++)
             {
                 var c = Vector3.Cross(axes[i], axes[j]);
                 float len2 = c.LengthSquared();
-                if (len2 > 1e-6f) axes[count++] = c / MathF.Sqrt(len2); // parallel edges add nothing
+                if (len2 <= 1e-6f) continue; // parallel edges add nothing
+                if (!TestAxis(axes, c / MathF.Sqrt(len2), edge: true, d, ha, hb, touchCounts, ref normal, ref depth)) return false;
             }
-
-        var d = a.Center - b.Center;
-        var ha = a.Half;
-        var hb = b.Half;
-        for (int k = 0; k < count; k++)
-        {
-            var l = axes[k];
-            float ra = ha.X * MathF.Abs(Vector3.Dot(axes[0], l)) + ha.Y * MathF.Abs(Vector3.Dot(axes[1], l)) + ha.Z * MathF.Abs(Vector3.Dot(axes[2], l));
-            float rb = hb.X * MathF.Abs(Vector3.Dot(axes[3], l)) + hb.Y * MathF.Abs(Vector3.Dot(axes[4], l)) + hb.Z * MathF.Abs(Vector3.Dot(axes[5], l));
-            float dist = Vector3.Dot(d, l);
-            float overlap = ra + rb - MathF.Abs(dist);
-            if (overlap < 0f || (!touchCounts && overlap == 0f)) return false;
-            // Prefer face axes over edge axes of nearly equal depth: they give steadier pushes.
-            float score = k < 6 ? overlap : overlap * 1.05f + 1e-4f;
-            if (score < depth)
-            {
-                depth = score;
-                normal = dist < 0f ? -l : l;
-            }
-        }
         // Undo the edge bias so the depth is the true overlap along the chosen axis.
-        float raN = ha.X * MathF.Abs(Vector3.Dot(axes[0], normal)) + ha.Y * MathF.Abs(Vector3.Dot(axes[1], normal)) + ha.Z * MathF.Abs(Vector3.Dot(axes[2], normal));
-        float rbN = hb.X * MathF.Abs(Vector3.Dot(axes[3], normal)) + hb.Y * MathF.Abs(Vector3.Dot(axes[4], normal)) + hb.Z * MathF.Abs(Vector3.Dot(axes[5], normal));
-        depth = raN + rbN - MathF.Abs(Vector3.Dot(d, normal));
+        depth = Extent(axes, ha, hb, normal) - MathF.Abs(Vector3.Dot(d, normal));
         return true;
+    }
+
+    // False when the boxes' shadows on the axis part; else keeps the axis when it overlaps least so far.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool TestAxis(ReadOnlySpan<Vector3> axes, Vector3 l, bool edge, Vector3 d, Vector3 ha, Vector3 hb, bool touchCounts, ref Vector3 normal, ref float depth)
+    {
+        float dist = Vector3.Dot(d, l);
+        float overlap = Extent(axes, ha, hb, l) - MathF.Abs(dist);
+        if (overlap < 0f || (!touchCounts && overlap == 0f)) return false;
+        // Prefer face axes over edge axes of nearly equal depth: they give steadier pushes.
+        float score = edge ? overlap * 1.05f + 1e-4f : overlap;
+        if (score < depth)
+        {
+            depth = score;
+            normal = dist < 0f ? -l : l;
+        }
+        return true;
+    }
+
+    // Half the length of both boxes' shadows on the axis, together.
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Extent(ReadOnlySpan<Vector3> axes, Vector3 ha, Vector3 hb, Vector3 l)
+    {
+        float ra = ha.X * MathF.Abs(Vector3.Dot(axes[0], l)) + ha.Y * MathF.Abs(Vector3.Dot(axes[1], l)) + ha.Z * MathF.Abs(Vector3.Dot(axes[2], l));
+        float rb = hb.X * MathF.Abs(Vector3.Dot(axes[3], l)) + hb.Y * MathF.Abs(Vector3.Dot(axes[4], l)) + hb.Z * MathF.Abs(Vector3.Dot(axes[5], l));
+        return ra + rb;
     }
 
     /// <summary>

@@ -9,16 +9,19 @@ namespace Fairground.Runtime;
 /// pick-up sphere, re-listed every step), past <see cref="MaxCellsStatic"/> for scenery (a ground plate; long
 /// walls stay on the grid, where only the queries near them pay for them). Height is left to the bounds test: the park is flat, so a 2-D grid wastes nothing.
 /// Buckets are chains in pooled arrays, so moving colliders around allocates nothing once the pool is big enough.
-/// Colliders are known by id; their cell ranges live in the physics world's slots.
+/// Colliders are known by id; their cell ranges live in the physics world's slots. An entry keeps its collider's
+/// layer beside the id, so a query turns away the layers it does not meet without looking at their slots.
 /// </summary>
 internal sealed class SpatialHash
 {
     public const int MaxCellsMoving = 64;
     public const int MaxCellsStatic = 4096;
+    private const int LayerBits = 5;
+    private const int LayerMaskBits = (1 << LayerBits) - 1;
 
     private readonly List<int> large = new();
     private int[] heads;          // per bucket, first entry or -1
-    private int[] entryCollider;  // per entry, collider id
+    private int[] entryCollider;  // per entry, collider id << LayerBits | layer
     private int[] entryNext;      // per entry, next entry in the bucket or the free list
     private int freeEntry = -1;
     private int entryCount;       // entries in use
@@ -84,7 +87,7 @@ internal sealed class SpatialHash
         s.CellMinX = x0; s.CellMinZ = z0; s.CellMaxX = x1; s.CellMaxZ = z1;
         for (int x = x0; x <= x1; x++)
             for (int z = z0; z <= z1; z++)
-                Insert(Bucket(x, z), id);
+                Insert(Bucket(x, z), id, s.Layer);
         s.InCells = true;
         if (x0 < MinCellX) MinCellX = x0;
         if (z0 < MinCellZ) MinCellZ = z0;
@@ -101,10 +104,11 @@ internal sealed class SpatialHash
     }
 
     /// <summary>
-    /// Adds to <paramref name="results"/> the id of every collider listed in the cells of the box (x, z), and of
-    /// every large one, each once. Shared buckets may add a few from far cells: callers test bounds anyway.
+    /// Adds to <paramref name="results"/> the id of every collider on a layer of <paramref name="layers"/> listed
+    /// in the cells of the box (x, z), and of every such large one, each once. Shared buckets may add a few from
+    /// far cells: callers test bounds anyway.
     /// </summary>
-    public void Gather(ColliderSlot[] slots, int[] stamps, int high, Vector3 min, Vector3 max, int stamp, List<int> results)
+    public void Gather(ColliderSlot[] slots, int[] stamps, int high, Vector3 min, Vector3 max, int layers, int stamp, List<int> results)
     {
         int x0 = Cell(min.X), z0 = Cell(min.Z), x1 = Cell(max.X), z1 = Cell(max.Z);
         long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
@@ -112,7 +116,7 @@ internal sealed class SpatialHash
         {
             // A query wider than there are colliders: walking them all is cheaper than walking cells.
             for (int id = 0; id < high; id++)
-                if (slots[id].InCells && stamps[id] != stamp) { stamps[id] = stamp; results.Add(id); }
+                if (slots[id].InCells && Meets(layers, slots[id].Layer) && stamps[id] != stamp) { stamps[id] = stamp; results.Add(id); }
         }
         else
         {
@@ -120,7 +124,9 @@ internal sealed class SpatialHash
                 for (int z = z0; z <= z1; z++)
                     for (int e = heads[Bucket(x, z)]; e >= 0; e = entryNext[e])
                     {
-                        int id = entryCollider[e];
+                        int packed = entryCollider[e];
+                        if (!Meets(layers, packed & LayerMaskBits)) continue;
+                        int id = packed >> LayerBits;
                         if (stamps[id] == stamp) continue;
                         stamps[id] = stamp;
                         results.Add(id);
@@ -129,14 +135,16 @@ internal sealed class SpatialHash
         for (int i = 0; i < large.Count; i++)
         {
             int id = large[i];
-            if (stamps[id] != stamp) { stamps[id] = stamp; results.Add(id); }
+            if (Meets(layers, slots[id].Layer) && stamps[id] != stamp) { stamps[id] = stamp; results.Add(id); }
         }
     }
+
+    private static bool Meets(int layers, int layer) => (layers & (1 << layer)) != 0;
 
     // Chain walking for ray casts, which visit cells in order along the ray.
     public int FirstEntry(int x, int z) => heads[Bucket(x, z)];
     public int NextEntry(int entry) => entryNext[entry];
-    public int EntryCollider(int entry) => entryCollider[entry];
+    public int EntryCollider(int entry) => entryCollider[entry] >> LayerBits;
 
     private void RemoveFromCells(ref ColliderSlot s, int id)
     {
@@ -150,7 +158,7 @@ internal sealed class SpatialHash
     // share cache lines; cells a table-width apart share a bucket and are told apart by the bounds test.
     private int Bucket(int x, int z) => ((z & rowMask) << columnBits) | (x & columnMask);
 
-    private void Insert(int bucket, int id)
+    private void Insert(int bucket, int id, int layer)
     {
         int e;
         if (freeEntry >= 0) { e = freeEntry; freeEntry = entryNext[e]; }
@@ -163,7 +171,7 @@ internal sealed class SpatialHash
             }
             e = entryHigh++;
         }
-        entryCollider[e] = id;
+        entryCollider[e] = id << LayerBits | layer;
         entryNext[e] = heads[bucket];
         heads[bucket] = e;
         entryCount++;
@@ -174,7 +182,7 @@ internal sealed class SpatialHash
         int prev = -1;
         for (int e = heads[bucket]; e >= 0; prev = e, e = entryNext[e])
         {
-            if (entryCollider[e] != id) continue;
+            if (entryCollider[e] >> LayerBits != id) continue;
             if (prev < 0) heads[bucket] = entryNext[e];
             else entryNext[prev] = entryNext[e];
             entryNext[e] = freeEntry;
@@ -198,7 +206,7 @@ internal sealed class SpatialHash
             if (s.Owner == null || !s.InCells) continue;
             for (int x = s.CellMinX; x <= s.CellMaxX; x++)
                 for (int z = s.CellMinZ; z <= s.CellMaxZ; z++)
-                    Insert(Bucket(x, z), id);
+                    Insert(Bucket(x, z), id, s.Layer);
         }
     }
 

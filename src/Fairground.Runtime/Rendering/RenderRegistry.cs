@@ -10,6 +10,12 @@ public sealed class RenderRegistry
     public Color SkyColor { get; set; } = new(0.55f, 0.78f, 0.95f);
 
     /// <summary>
+    /// False while no host draws this world (a headless run): what only changes the look of things (a figure's
+    /// limbs, a label's place on the screen) may then be left undone. True until a host says otherwise.
+    /// </summary>
+    public bool Drawn { get; set; } = true;
+
+    /// <summary>
     /// Bumped whenever static scenery changes, so the host rebuilds its batches and shadow only then instead of
     /// looking at every static object each frame. The runtime bumps it itself when a static renderer is enabled
     /// or disabled, when a static object (or one of its parents) moves, when a static renderer's kind, mesh,

@@ -224,4 +224,19 @@ public sealed class BumperCarRideTests
         Assert.Equal(3, room.brokenRate.count.Count);
         Assert.Contains("\"count\":[3,3,", host.Store.GetString(WearKey));
     }
+
+    [Fact]
+    public void A_driver_waiting_at_the_gate_for_a_car_still_taken_gets_it_when_it_empties()
+    {
+        using var host = BumperCarScene.Boot(out var scene, store: Wear("[4,4]"));
+        var room = scene.Room;
+        for (int i = 0; i < 4; i++) scene.Visitor();
+        host.RunUntil("the first ride starts", () => room.isRun, maxSeconds: 60);
+        // A slowed park (an ad's pause does the same): the drivers leave their cars on the park's time, while the
+        // arena's look at the queue after a ride comes on the real time. The next head then reaches the gate
+        // after that look and before the second car is free.
+        host.World.Time.TimeScale = 0.1f;
+        host.RunUntil("the drivers are let out", () => !room.isRun, maxSeconds: 120);
+        host.RunUntil("the next drivers ride", () => room.isRun, maxSeconds: 60);
+    }
 }

@@ -62,4 +62,25 @@ public sealed class CarMechanicTests
         Assert.Equal(1, fixes);
         Assert.Equal(2 * BumperCarRoom.RepairReward, LooseNotes(host));
     }
+
+    [Fact]
+    public void The_bot_lending_a_hand_leaves_the_car_the_mechanic_is_on_to_it()
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString(BumperCarRoom.Path + BrokenRate.AddPath, "{\"count\":[0,0,0]}");
+        store.SetString(BumperCarRoom.Path,
+            "{\"brokenDict\":[{\"x\":-4,\"y\":0.1,\"z\":2,\"index\":0},{\"x\":4,\"y\":0.1,\"z\":-3,\"index\":1},{\"x\":3,\"y\":0.1,\"z\":3,\"index\":2}]}");
+        using var host = BumperCarScene.Boot(out var scene, cars: 3, store: store);
+        var room = scene.Room;
+        scene.HireMechanic();
+        var byPlayer = new List<RepairSite>();
+        RepairSite.ListenToAll(host.World, site => { if (!site.IsUnderRepair) byPlayer.Add(site); });
+
+        host.RunUntil("it sets off for car 0", () => scene.Mechanic.Target == room.cars[0].site, 5);
+        // Three broken: enough for the bot to help, on the cars the mechanic is not on.
+        AutoplayBot.Attach(host.World);
+        host.RunUntil("every car mended", () => room.cars.TrueForAll(c => !c.IsBroken), 60);
+        Assert.DoesNotContain(room.cars[0].site, byPlayer);
+        Assert.NotEmpty(byPlayer);
+    }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairground.Park;
 using Fairground.Runtime;
 
 namespace Fairground.Game.Tests.Cash;
@@ -12,6 +13,13 @@ public sealed class CashPileTests
         store ??= new MemoryPreferenceStore();
         store.SetInt(PlayerScene.PileId, saved);
         return PlayerScene.Boot(out scene, store: store);
+    }
+
+    private static CashFly FirstNote(SimHost host)
+    {
+        var notes = new List<CashFly>();
+        host.World.FindObjectsOfType(notes);
+        return notes[0];
     }
 
     private static int MoneySounds(SimHost host) => Sounds(host, "money");
@@ -231,5 +239,57 @@ public sealed class CashPileTests
         }
         Assert.Equal(3 * perNote, DataManager.Cash);
         Assert.Equal(0, scene.Cash.FlightCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Thrown_notes_left_lying_are_kept_on_the_pile_and_all_of_it_is_collectable(bool quitWhileLying)
+    {
+        const int thrown = 3 * CashFly.Value;
+        var store = new MemoryPreferenceStore();
+        var to = new Vector3(3f, 0f, -2f);
+        using (var host = PlayerScene.Boot(out var scene, store: store))
+        {
+            scene.Cash.SpawnManyFly(3, to + new Vector3(0f, 1.5f, 0f), to, 1f, scene.Pile);
+            Assert.Equal(thrown, store.GetInt(PlayerScene.PileId, 0)); // kept from the throw on
+            host.Advance(1.6);
+            FirstNote(host).MoveTo(scene.Player.Transform);
+            host.Advance(0.7);
+            int picked = DataManager.Cash;
+            Assert.Equal(CashFly.Value, picked);
+            Assert.Equal(thrown - picked, store.GetInt(PlayerScene.PileId, 0));
+            if (!quitWhileLying)
+            {
+                host.RunUntil("the notes left are gathered", () => scene.Cash.NotesLying == 0 && scene.Cash.FlightCount == 0, CashContent.NoteLifetime + 2);
+                Assert.Equal(thrown - picked, scene.Pile.cashes.Count);
+                scene.Teleport(scene.AtPile);
+                host.RunUntil("every bill landed", () => scene.Pile.Saved == 0 && scene.Cash.FlightCount == 0, 5);
+                Assert.Equal(thrown, DataManager.Cash);
+                return;
+            }
+        }
+
+        using var again = PlayerScene.Boot(out var next, store: store);
+        Assert.Equal(thrown - DataManager.Cash, next.Pile.cashes.Count);
+        next.Teleport(next.AtPile);
+        again.RunUntil("every bill landed", () => next.Pile.Saved == 0 && next.Cash.FlightCount == 0, 5);
+        Assert.Equal(thrown, DataManager.Cash);
+    }
+
+    [Fact]
+    public void Notes_thrown_beyond_the_pool_go_onto_the_pile_and_the_pool_does_not_grow()
+    {
+        using var host = PlayerScene.Boot(out var scene);
+        host.Advance(1); // the pool is built over the first frames
+        var pool = scene.Cash.cashFlyPool!;
+        Assert.Equal(CashContent.NotesAtOnce, pool.Made);
+
+        int notes = CashContent.NotesAtOnce + 6;
+        scene.Cash.SpawnManyFly(notes, new Vector3(3f, 1.5f, -2f), new Vector3(3f, 0f, -2f), 1f, scene.Pile);
+        host.Advance(1.6);
+        Assert.Equal(CashContent.NotesAtOnce, pool.Made);
+        Assert.Equal(CashContent.NotesAtOnce, scene.Cash.NotesLying);
+        Assert.Equal(notes * CashFly.Value, scene.Pile.Saved);
     }
 }

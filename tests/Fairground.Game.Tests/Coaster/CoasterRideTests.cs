@@ -42,7 +42,7 @@ public sealed class CoasterRideTests
     public void The_queue_turns_visitors_away_from_its_sixth_on()
     {
         using var host = CoasterScene.Boot(out var scene, wagons: 8, auto: false);
-        for (int i = 0; i < TrainRoom.QueueCapacity - 1; i++) scene.Room.Add(scene.Rooms.Customers.GetNewCustomer()!);
+        for (int i = 0; i < scene.Room.queueLength - 1; i++) scene.Room.Add(scene.Rooms.Customers.GetNewCustomer()!);
         Assert.True(scene.Room.HasSlotEmpty());
         scene.Room.Add(scene.Rooms.Customers.GetNewCustomer()!);
         Assert.False(scene.Room.HasSlotEmpty());

@@ -43,7 +43,7 @@ public sealed class TableContentTests
         ["ShootingAmountPath"] = (1, 4, true),
         ["ShootingLevelPath"] = (0, 2, true),
         ["GateTimePath"] = (0.3f, 5, false),
-        ["BusAmountPath"] = (1, 24, true),
+        ["BusAmountPath"] = (1, 34, true),
         ["BusTimePath"] = (2, 30, false),
     };
 

@@ -47,10 +47,13 @@ public sealed class ShootRoomTests
         host.RunUntil("the shooters have left the gallery for the exit", () => first.QueueRoom is OutRoom || first.IsLeaving, 40);
     }
 
-    [Fact]
-    public void Shots_knock_down_targets_the_station_can_reach_with_the_muzzle_flash()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a headless run: the figures are not posed, but the shooting pose still shoots
+    public void Shots_knock_down_targets_the_station_can_reach_with_the_muzzle_flash(bool drawn)
     {
         using var host = GalleryScene.Boot(out var scene, store: Saved(null, "{\"count\":[4,4]}"));
+        host.World.Rendering.Drawn = drawn;
         var room = scene.Room;
         var station = room.dataShots[0];
         var hit = new HashSet<int>();

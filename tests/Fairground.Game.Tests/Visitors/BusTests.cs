@@ -68,7 +68,7 @@ public sealed class BusTests
         var bus = scene.Bus;
         bus.amountTable!.Level = 2;
         bus.queueTable!.Level = 8;
-        Assert.Equal(12, bus.amount);
+        Assert.Equal(16, bus.amount);
         Assert.Equal(2.8f, bus.cd, 3);
         host.Step();
         Assert.Equal(2.8f, bus.localCd!.cd, 3);

@@ -33,7 +33,7 @@ public sealed class VisitorRoadTests
         using var host = TestPark.Boot(out var scene, tutorialDone: true);
         scene.Swing.capacity = 0;
         scene.Snack.capacity = 0;
-        scene.Bus.amountTable!.Level = scene.Bus.amountTable.GetLevelMax; // ten a bus
+        scene.Bus.amountTable!.Level = scene.Bus.amountTable.GetLevelMax;
         scene.Bus.queueTable!.Level = scene.Bus.queueTable.GetLevelMax;
         int through = 0;
         scene.Gate.onRemove += () => through++;
@@ -41,6 +41,7 @@ public sealed class VisitorRoadTests
         host.Advance(90);
         Assert.True(through >= 25, $"the gate let {through} through in 90 s");
         Assert.True(scene.Gate.allData.Count <= scene.Gate.max);
-        Assert.True(scene.Rooms.Customers.ActiveCount < 20, $"{scene.Rooms.Customers.ActiveCount} visitors still in the park");
+        // Those waiting at the gate, and a few on their way out.
+        Assert.True(scene.Rooms.Customers.ActiveCount < scene.Gate.max + 15, $"{scene.Rooms.Customers.ActiveCount} visitors still in the park");
     }
 }

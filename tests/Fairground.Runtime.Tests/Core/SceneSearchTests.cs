@@ -29,5 +29,19 @@ public class SceneSearchTests
 
         Assert.Equal(new[] { "a", "child", "hidden", "b" }, walked.Select(p => p.Label));
         Assert.Equal(found, walked);
+
+        // An index starts with what the walk meets and then follows the scene: added ones join, a destroyed
+        // component leaves at once, a destroyed object's and its children's once the frame is over.
+        var index = world.Index<Probe>();
+        Assert.Same(index, world.Index<Probe>());
+        Assert.Equal(Labels(walked), Labels(index));
+        world.Create("late", hidden).Add(new Probe { Journal = journal, Label = "late" });
+        world.Destroy(walked[3]);
+        world.Destroy(hidden);
+        Assert.Equal(new[] { "a", "child", "hidden", "late" }, Labels(index));
+        world.Step(1f / 60f);
+        Assert.Equal(new[] { "a", "child" }, Labels(index));
     }
+
+    private static string[] Labels(IEnumerable<Probe> probes) => probes.Select(p => p.Label).Order(StringComparer.Ordinal).ToArray();
 }

@@ -33,6 +33,37 @@ public class TriggerTests
         Assert.Equal(0, f.Physics.TriggerPairCount);
     }
 
+    [Fact]
+    public void Layers_set_apart_never_pair_and_an_overlap_under_way_ends_when_they_part()
+    {
+        using var f = new PhysicsFixture();
+        var calls = new List<string>();
+        var zone = f.Box("zone", Vector3.Zero, new Vector3(4, 2, 4), trigger: true, tag: "Zone");
+        zone.Layer = 3;
+        zone.Add(new TriggerLog { Calls = calls });
+        var player = f.Sphere("player", Vector3.Zero, 0.5f, tag: "Player");
+        PhysicsFixture.Body(player, kinematic: true);
+        player.Layer = 5;
+
+        f.Physics.IgnoreLayerCollision(3, 5);
+        f.Run(3);
+        Assert.Empty(calls);
+
+        // Moved onto a layer that meets the zone's, it enters; back on the ignored one, it leaves.
+        player.Layer = 6;
+        f.Run(2);
+        player.Layer = 5;
+        f.Run(2);
+        f.Physics.IgnoreLayerCollision(3, 5, ignore: false);
+        f.Run(2);
+        f.Physics.IgnoreLayerCollision(5, 3);
+        f.Run(2);
+
+        Assert.Equal(new[] { "Enter Player", "Exit Player", "Enter Player", "Exit Player" }, calls);
+        Assert.True(f.Physics.GetIgnoreLayerCollision(3, 5));
+        Assert.False(f.Physics.GetIgnoreLayerCollision(3, 6));
+    }
+
     public enum Leave { DisableCollider, DeactivateObject, DestroyObject }
 
     [Theory]

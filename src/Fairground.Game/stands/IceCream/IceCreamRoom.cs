@@ -12,9 +12,12 @@ public sealed class IceCreamRoom : Room, ICounterItem
 {
     public const string DefaultCountKey = "IceCreamCountKey";
     public const float ServeTime = 1f;
-    public const int QueueLength = 5;
+    /// <summary>The queue's length in a scene that authors none.</summary>
+    public const int DefaultQueueLength = 5;
     public const float PayLift = 2f;
 
+    /// <summary>Authored: visitors the queue holds before it turns more away.</summary>
+    public int queueLength = DefaultQueueLength;
     public Progress? progress;
     public DisplayItemCount? display;
     public CashStorage? cashStorage;
@@ -66,7 +69,7 @@ public sealed class IceCreamRoom : Room, ICounterItem
 
     public override void OnBeforeUnlock() => this.GetManager<Storage>()?.RevealShelf(ItemType.IceCream);
 
-    public override bool HasSlotEmpty() => allData.Count < QueueLength;
+    public override bool HasSlotEmpty() => allData.Count < queueLength;
 
     public bool IsFull() => stock.IsFull;
 

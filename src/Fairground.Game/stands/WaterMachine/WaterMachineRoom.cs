@@ -12,10 +12,13 @@ public sealed class WaterMachineRoom : Room, ICounterItem
 {
     public const string DefaultCountKey = "CurrentAmountCanKey";
     public const float ServeTime = 1f;
-    public const int QueueLength = 5;
+    /// <summary>The queue's length in a scene that authors none.</summary>
+    public const int DefaultQueueLength = 5;
     public const float PayLift = 2f;
 
     public string CurrentAmountCanKey = DefaultCountKey;
+    /// <summary>Authored: visitors the queue holds before it turns more away.</summary>
+    public int queueLength = DefaultQueueLength;
     public Progress? progress;
     public CashStorage? storage;
     public DisplayItemCount? display;
@@ -75,7 +78,7 @@ public sealed class WaterMachineRoom : Room, ICounterItem
 
     public override void OnBeforeUnlock() => this.GetManager<Storage>()?.RevealShelf(ItemType.Can);
 
-    public override bool HasSlotEmpty() => allData.Count < QueueLength;
+    public override bool HasSlotEmpty() => allData.Count < queueLength;
 
     public void OnReady(int index)
     {

@@ -14,7 +14,7 @@ public static class IceCreamBuilder
     public const string CapacityTable = "IceCreamUpgradeCapacityPath";
     public const string PriceTable = "IceCreamUpgradePricePath";
 
-    public static readonly Vector3[] QueuePoints = [new(0f, 0f, -8f), new(0f, 0f, -4.5f), new(0f, 0f, -1.3f)];
+    public static readonly Vector3[] QueuePoints = [new(0f, 0f, -11.5f), new(0f, 0f, -6f), new(0f, 0f, -1.3f)];
     public static readonly Vector3 PileCorner = new(-2.9f, 0f, -2.4f);
     public static readonly Vector3 UpgradeAt = new Vector3(-3.2f, 0f, 1f);
     public static readonly Vector3 PadAt = new(2.5f, 0f, -0.6f);
@@ -49,22 +49,17 @@ public static class IceCreamBuilder
             slot => look.Build(world, slot));
         var landing = RoomShapes.Anchor(world, root, "Landing", cones[0].Transform.LocalPosition);
 
-        var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, QueuePoints);
-        RoomShapes.Lane(world, root, queue, 1.1f, RoomShell.QueueColor);
-        var pile = CashPileBuilder.Build(world, plot.PileId ?? "Storage IceCreamRoom", root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 3, parent: root);
-
-        var progress = Progress.Build(root, new Vector3(0f, 4.4f, 0f), 1.1f, RingColor);
-        progress.Transform.Rotation = MathEx.Yaw(PlayerPrefab.ViewYaw);
-        var display = StandParts.Label(world, root, root.Transform, labels, 5f, "icecream");
+        var service = StandParts.Service(world, root, plot, labels, QueuePoints, PileCorner, new Vector3(0f, 4.4f, 0f), 1.1f, RingColor, 5f, "icecream");
 
         var room = new IceCreamRoom
         {
             priceData = world.Resources.Load<PriceData>(PriceNames.IceCreamRoom),
-            pathMove = queue,
-            space = 0.3f,
-            progress = progress,
-            display = display,
-            cashStorage = pile,
+            pathMove = service.Queue,
+            space = QueueLengths.Space(service.Queue, StandParts.QueueSpacing, QueueLengths.IceCream),
+            queueLength = QueueLengths.IceCream,
+            progress = service.Ring,
+            display = service.Display,
+            cashStorage = service.Pile,
             stack = stack,
             price = RoomsContent.Table(world, PriceTable),
             cones = cones,

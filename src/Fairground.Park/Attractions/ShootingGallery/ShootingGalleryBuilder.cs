@@ -36,7 +36,7 @@ public static class ShootingGalleryBuilder
     public const float BackZ = 3.6f;
 
     // Layout, gallery frame.
-    public static readonly Vector3[] QueuePoints = [new(12.5f, 0f, 0f), new(9f, 0f, -1.2f), new(7.6f, 0f, -3.3f), new(6.1f, 0f, -3.3f)];
+    public static readonly Vector3[] QueuePoints = [new(17f, 0f, 0f), new(12.5f, 0f, 0f), new(9f, 0f, -1.2f), new(7.6f, 0f, -3.3f), new(6.1f, 0f, -3.3f)];
     public static readonly Vector3[] ExitPoints = [new(-6.5f, 0f, -3.3f), new(-8.6f, 0f, -4.4f), new(-8.8f, 0f, -6.5f)];
     public static readonly Vector3 PileCorner = new(8.2f, 0f, -6.2f);
     public static readonly Vector3 SignPosition = new(-3.2f, 4.5f, -1.5f);
@@ -87,7 +87,8 @@ public static class ShootingGalleryBuilder
             priceData = price,
             pathMove = queuePath,
             pathOut = exitPath,
-            space = MathF.Min(QueueSpacing / MathF.Max(queuePath.length, 0.01f), Room.HeadRatio / ShootRoom.QueueCapacity),
+            space = QueueLengths.Space(queuePath, QueueSpacing, QueueLengths.Gallery),
+            queueLength = QueueLengths.Gallery,
             dataShots = stations,
             shotPos = targets,
             hitEffects = hits,

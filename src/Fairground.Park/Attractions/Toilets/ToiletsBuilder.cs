@@ -49,25 +49,19 @@ public static class ToiletsBuilder
             slot => look.Build(world, slot));
         var landing = RoomShapes.Anchor(world, root, "Landing", rolls[0].Transform.LocalPosition);
 
-        var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, QueuePoints);
-        RoomShapes.Lane(world, root, queue, 1.1f, RoomShell.QueueColor);
-        var pile = CashPileBuilder.Build(world, plot.PileId ?? "Storage WcRoom", root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 3, parent: root);
-
-        var progress = Progress.Build(root, new Vector3(0f, 3.6f, 0.6f), 1.1f, RingColor);
-        progress.Transform.Rotation = MathEx.Yaw(PlayerPrefab.ViewYaw);
+        var service = StandParts.Service(world, root, plot, labels, QueuePoints, PileCorner, new Vector3(0f, 3.6f, 0.6f), 1.1f, RingColor, 4.3f, "paper");
         var seat = RoomShapes.Anchor(world, root, "Seat", Seat);
-        var display = StandParts.Label(world, root, root.Transform, labels, 4.3f, "paper");
 
         var room = new WcRoom
         {
             priceData = world.Resources.Load<PriceData>(PriceNames.WcRoom),
-            pathMove = queue,
+            pathMove = service.Queue,
             // Up to nine stand in line (the stock's top): the slots share the path between them.
             space = 0.95f / MathF.Max(units, 1),
             target = seat.Transform,
-            progress = progress,
-            display = display,
-            storage = pile,
+            progress = service.Ring,
+            display = service.Display,
+            storage = service.Pile,
             door = hinge.Transform,
             stack = stack,
             price = RoomsContent.Table(world, PriceTable),

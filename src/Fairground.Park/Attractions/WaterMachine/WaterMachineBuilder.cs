@@ -14,7 +14,7 @@ public static class WaterMachineBuilder
     public const string CapacityTable = "WaterMachineUpgradeCapacityPath";
     public const string PriceTable = "WaterMachineUpgradePricePath";
 
-    public static readonly Vector3[] QueuePoints = [new(0f, 0f, -7f), new(0f, 0f, -4f), new(0f, 0f, -1.1f)];
+    public static readonly Vector3[] QueuePoints = [new(0f, 0f, -9.5f), new(0f, 0f, -5f), new(0f, 0f, -1.1f)];
     public static readonly Vector3 PileCorner = new(-2.6f, 0f, -2.2f);
     public static readonly Vector3 UpgradeAt = new Vector3(-2.8f, 0f, 1f);
     public static readonly Vector3 PadAt = new(1.9f, 0f, -0.8f);
@@ -45,22 +45,17 @@ public static class WaterMachineBuilder
             slot => look.Build(world, slot));
         var landing = RoomShapes.Anchor(world, root, "Landing", cans[0].Transform.LocalPosition);
 
-        var queue = PathBuilder.Spline(world, root, "Queue", Vector3.Zero, 0f, QueuePoints);
-        RoomShapes.Lane(world, root, queue, 1.1f, RoomShell.QueueColor);
-        var pile = CashPileBuilder.Build(world, plot.PileId ?? "Storage WaterMachineRoom", root.Transform.TransformPoint(PileCorner), perRow: 3, rows: 3, parent: root);
-
-        var progress = Progress.Build(root, new Vector3(0f, 3.3f, 0f), 1f, RingColor);
-        progress.Transform.Rotation = MathEx.Yaw(PlayerPrefab.ViewYaw);
-        var display = StandParts.Label(world, root, root.Transform, labels, 4f, "can");
+        var service = StandParts.Service(world, root, plot, labels, QueuePoints, PileCorner, new Vector3(0f, 3.3f, 0f), 1f, RingColor, 4f, "can");
 
         var room = new WaterMachineRoom
         {
             priceData = world.Resources.Load<PriceData>(PriceNames.WaterMachineRoom),
-            pathMove = queue,
-            space = 0.3f,
-            progress = progress,
-            display = display,
-            storage = pile,
+            pathMove = service.Queue,
+            space = QueueLengths.Space(service.Queue, StandParts.QueueSpacing, QueueLengths.WaterMachine),
+            queueLength = QueueLengths.WaterMachine,
+            progress = service.Ring,
+            display = service.Display,
+            storage = service.Pile,
             stack = stack,
             price = RoomsContent.Table(world, PriceTable),
             canPos = cans,
