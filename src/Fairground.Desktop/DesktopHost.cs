@@ -87,6 +87,8 @@ public static class DesktopHost
         var session = game.Session;
         world.MakeCurrent();
         var away = new AwayWatch();
+        var overview = new OverviewCamera { On = options.Overview };
+        overview.Settle();
         var clock = Stopwatch.StartNew();
         bool screenshot = options.Screenshot != null;
         int frames = 0;
@@ -111,6 +113,7 @@ public static class DesktopHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) session.Back();
+            if (Raylib.IsKeyPressed(KeyboardKey.Tab)) overview.On = !overview.On;
             double now = clock.Elapsed.TotalSeconds;
             if (!screenshot && away.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), now)) session.Resumed();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -136,7 +139,7 @@ public static class DesktopHost
 
             collected = w > 0 && h > 0 && !away.Minimised;
             if (!collected) return;
-            var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
+            var pose = overview.Apply(world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime), world.Time.UnscaledDeltaTime);
             // PERF: under the loading screen the park is neither walked nor drawn; the first frame comes sooner.
             sceneShown = !UiRenderer.HidesScene(world, w, h);
             if (!sceneShown) return;
