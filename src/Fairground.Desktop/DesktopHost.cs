@@ -72,6 +72,9 @@ public static class DesktopHost
     /// <summary>Frames before the allocation count of a session starts: loading, the first screens, warm pools.</summary>
     private const int SettleFrames = 600;
 
+    /// <summary>Scale changes logged in a session; later ones are only counted, in the closing line.</summary>
+    private const int MaxScaleLines = 20;
+
     private static int Loop(Task<HostedGame> building, Task<GameFont.Atlas> lettering, HostOptions options, Log log)
     {
         var font = GameFont.Upload(lettering.GetAwaiter().GetResult(), log);
@@ -88,6 +91,8 @@ public static class DesktopHost
         world.MakeCurrent();
         var away = new AwayWatch();
         var overview = new OverviewCamera { On = options.Overview };
+        // PERF: on a software GL the scene's pixels are most of a frame; long frames shrink them, the UI stays.
+        var governor = new RenderScaleGovernor(1000.0 / FramePace.ActiveFps, options.RenderScale);
         overview.Settle();
         var clock = Stopwatch.StartNew();
         bool screenshot = options.Screenshot != null;
@@ -96,6 +101,7 @@ public static class DesktopHost
         var frameTimes = new FrameTimes();
         double frameEnded = 0, settledAt = 0;
         TimeSpan settledCpu = default;
+        int scaleChanges = 0;
         void Closing()
         {
             if (frames <= SettleFrames) return;
@@ -103,7 +109,7 @@ public static class DesktopHost
             double wall = clock.Elapsed.TotalSeconds - settledAt;
             using var self = Process.GetCurrentProcess();
             var cpu = self.TotalProcessorTime - settledCpu;
-            log.Info($"Window after the first {SettleFrames} frames: CPU {100 * cpu.TotalSeconds / wall:0} % of one core over {wall:0.0} s ({cpu.TotalMilliseconds / (frames - SettleFrames):0.0} ms a frame, all threads); peak resident memory {self.PeakWorkingSet64 / (1024 * 1024)} MB");
+            log.Info($"Window after the first {SettleFrames} frames: CPU {100 * cpu.TotalSeconds / wall:0} % of one core over {wall:0.0} s ({cpu.TotalMilliseconds / (frames - SettleFrames):0.0} ms a frame, all threads); peak resident memory {self.PeakWorkingSet64 / (1024 * 1024)} MB; render scale {governor.Scale:0.0} ({(governor.Pinned ? "held" : "auto")}, {scaleChanges} changes)");
         }
         bool playAllowed = false, collected = false, sceneShown = false, paced = false;
         double lastStep = clock.Elapsed.TotalSeconds, awaySince = 0, parkAtLeaving = 0;
@@ -143,7 +149,10 @@ public static class DesktopHost
             // PERF: under the loading screen the park is neither walked nor drawn; the first frame comes sooner.
             sceneShown = !UiRenderer.HidesScene(world, w, h);
             if (!sceneShown) return;
+            // Labels over the park project through the camera actually drawn, the overview's too.
+            world.Rendering.Cameras.Drawn = pose;
             var renderer = scene.Renderer;
+            renderer.RenderScale = governor.Scale;
             renderer.Collect(world, pose, w / (float)h);
             particles.AppendTo(renderer.ExtrasOpaque);
             renderer.DrawShadows();
@@ -217,6 +226,14 @@ public static class DesktopHost
             // loading screen and the first screens are left out, as the allocation count leaves them.
             double ended = clock.Elapsed.TotalMilliseconds;
             if (frames > SettleFrames && !away.Away) frameTimes.Add(ended - frameEnded);
+            // Only frames in front that drew the park say anything about what its pixels cost.
+            float scaleBefore = governor.Scale;
+            if (frames > 1 && !away.Away && collected && sceneShown && governor.Add(ended - frameEnded))
+            {
+                scaleChanges++;
+                if (scaleChanges <= MaxScaleLines)
+                    log.Info(governor.Scale < scaleBefore ? $"Render scale {governor.Scale:0.0}: frames ran long at {scaleBefore:0.0}" : $"Render scale {governor.Scale:0.0}: trying a step up, frames kept time at {scaleBefore:0.0}");
+            }
             frameEnded = ended;
             if (frames == 1)
             {
