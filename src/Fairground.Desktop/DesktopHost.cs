@@ -56,7 +56,8 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetTargetFPS(options.Uncapped ? 0 : FramePace.ActiveFps);
+            // The loop paces itself (see Pace in Loop): raylib's own wait spins.
+            Raylib.SetTargetFPS(0);
             Raylib.SetExitKey(KeyboardKey.Null);
             ButtonTaps.Install(log);
             exit = Loop(building, lettering, options, log);
@@ -112,7 +113,7 @@ public static class DesktopHost
             log.Info($"Window after the first {SettleFrames} frames: CPU {100 * cpu.TotalSeconds / wall:0} % of one core over {wall:0.0} s ({cpu.TotalMilliseconds / (frames - SettleFrames):0.0} ms a frame, all threads); peak resident memory {self.PeakWorkingSet64 / (1024 * 1024)} MB; render scale {governor.Scale:0.0} ({(governor.Pinned ? "held" : "auto")}, {scaleChanges} changes)");
         }
         bool playAllowed = false, collected = false, sceneShown = false, paced = false;
-        double lastStep = clock.Elapsed.TotalSeconds, awaySince = 0, parkAtLeaving = 0;
+        double lastStep = clock.Elapsed.TotalSeconds, paceEnded = lastStep, awaySince = 0, parkAtLeaving = 0;
 
         // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
         void Prepare()
@@ -158,15 +159,15 @@ public static class DesktopHost
             renderer.DrawShadows();
         }
 
-        // PERF: raylib's own wait ends in a busy loop, which at a few frames a second would keep a core warm for
-        // nothing; away from the player the loop sleeps out the rest of the frame itself. The log says when the
-        // window went to the background and how much the park ran meanwhile.
+        // PERF: raylib's own wait ends in a busy loop, which keeps a core warm for nothing, and on a software GL
+        // that core is one the rasteriser's threads need (a paced frame cost about a tenth more than an uncapped
+        // one). So the loop sleeps out the rest of each frame itself, in front at 60 frames a second and away at
+        // a few. The log says when the window went to the background and how much the park ran meanwhile.
         void Pace()
         {
             if (away.Away != paced)
             {
                 paced = away.Away;
-                Raylib.SetTargetFPS(paced || options.Uncapped ? 0 : FramePace.ActiveFps);
                 double park = world.Time.UnscaledTimeSinceStart;
                 if (paced)
                 {
@@ -177,9 +178,10 @@ public static class DesktopHost
                 }
                 else log.Info($"Window back after {lastStep - awaySince:0.0} s away; the park ran {park - parkAtLeaving:0.0} s meanwhile");
             }
-            if (!paced) return;
-            double rest = FramePace.Period(away: true) - (clock.Elapsed.TotalSeconds - lastStep);
+            if (!paced && options.Uncapped) return;
+            double rest = FramePace.Period(paced) - (clock.Elapsed.TotalSeconds - paceEnded);
             if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+            paceEnded = clock.Elapsed.TotalSeconds;
         }
 
         Prepare();
