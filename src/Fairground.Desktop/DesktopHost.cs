@@ -46,7 +46,8 @@ public static class DesktopHost
         try
         {
             // Always-run: by default raylib stops the loop while the window is minimised, and the park with it.
-            Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.AlwaysRunWindow);
+            var flags = ConfigFlags.ResizableWindow | ConfigFlags.AlwaysRunWindow;
+            Raylib.SetConfigFlags(options.Uncapped ? flags : flags | ConfigFlags.VSyncHint);
             Raylib.InitWindow(options.Width, options.Height, "Fairground");
             if (!Raylib.IsWindowReady())
             {
@@ -55,7 +56,7 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetTargetFPS(FramePace.ActiveFps);
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : FramePace.ActiveFps);
             Raylib.SetExitKey(KeyboardKey.Null);
             ButtonTaps.Install(log);
             exit = Loop(building, lettering, options, log);
@@ -86,10 +87,24 @@ public static class DesktopHost
         var session = game.Session;
         world.MakeCurrent();
         var away = new AwayWatch();
+        var overview = new OverviewCamera { On = options.Overview };
+        overview.Settle();
         var clock = Stopwatch.StartNew();
         bool screenshot = options.Screenshot != null;
         int frames = 0;
         long settledBytes = 0;
+        var frameTimes = new FrameTimes();
+        double frameEnded = 0, settledAt = 0;
+        TimeSpan settledCpu = default;
+        void Closing()
+        {
+            if (frames <= SettleFrames) return;
+            LogFrames(log, frames, settledBytes, frameTimes);
+            double wall = clock.Elapsed.TotalSeconds - settledAt;
+            using var self = Process.GetCurrentProcess();
+            var cpu = self.TotalProcessorTime - settledCpu;
+            log.Info($"Window after the first {SettleFrames} frames: CPU {100 * cpu.TotalSeconds / wall:0} % of one core over {wall:0.0} s ({cpu.TotalMilliseconds / (frames - SettleFrames):0.0} ms a frame, all threads); peak resident memory {self.PeakWorkingSet64 / (1024 * 1024)} MB");
+        }
         bool playAllowed = false, collected = false, sceneShown = false, paced = false;
         double lastStep = clock.Elapsed.TotalSeconds, awaySince = 0, parkAtLeaving = 0;
 
@@ -98,6 +113,7 @@ public static class DesktopHost
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
             if (Raylib.IsKeyPressed(KeyboardKey.Escape)) session.Back();
+            if (Raylib.IsKeyPressed(KeyboardKey.Tab)) overview.On = !overview.On;
             double now = clock.Elapsed.TotalSeconds;
             if (!screenshot && away.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), now)) session.Resumed();
             int w = Raylib.GetScreenWidth(), h = Raylib.GetScreenHeight();
@@ -123,7 +139,7 @@ public static class DesktopHost
 
             collected = w > 0 && h > 0 && !away.Minimised;
             if (!collected) return;
-            var pose = world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime);
+            var pose = overview.Apply(world.Rendering.Cameras.Evaluate(world.Time.UnscaledDeltaTime), world.Time.UnscaledDeltaTime);
             // PERF: under the loading screen the park is neither walked nor drawn; the first frame comes sooner.
             sceneShown = !UiRenderer.HidesScene(world, w, h);
             if (!sceneShown) return;
@@ -141,7 +157,7 @@ public static class DesktopHost
             if (away.Away != paced)
             {
                 paced = away.Away;
-                Raylib.SetTargetFPS(paced ? 0 : FramePace.ActiveFps);
+                Raylib.SetTargetFPS(paced || options.Uncapped ? 0 : FramePace.ActiveFps);
                 double park = world.Time.UnscaledTimeSinceStart;
                 if (paced)
                 {
@@ -179,12 +195,17 @@ public static class DesktopHost
                 if (ui.JoystickRect == null && playAllowed) UiRenderer.DrawJoystick(input.Stick.Center, input.Stick.Radius, input.Stick.Knob, Raylib_cs.Color.White);
             }
             frames++;
-            if (frames == SettleFrames) settledBytes = GC.GetAllocatedBytesForCurrentThread();
+            if (frames == SettleFrames)
+            {
+                settledCpu = ProcessCpu();
+                settledAt = clock.Elapsed.TotalSeconds;
+                settledBytes = GC.GetAllocatedBytesForCurrentThread();
+            }
             if (screenshot && frames >= options.Frames)
             {
                 bool saved = SaveScreenshot(options.Screenshot!, log);
                 Raylib.EndDrawing();
-                LogAllocations(log, frames, settledBytes);
+                Closing();
                 return saved ? 0 : 1;
             }
             // PERF: the software rasteriser draws this frame on its threads while this one readies the next;
@@ -192,6 +213,11 @@ public static class DesktopHost
             SceneRenderer.Submit();
             Prepare();
             Raylib.EndDrawing();
+            // From the end of one frame to the end of the next, the wait for the frame rate included; the
+            // loading screen and the first screens are left out, as the allocation count leaves them.
+            double ended = clock.Elapsed.TotalMilliseconds;
+            if (frames > SettleFrames && !away.Away) frameTimes.Add(ended - frameEnded);
+            frameEnded = ended;
             if (frames == 1)
             {
                 log.Info($"First frame shown {StartedAgo().TotalMilliseconds:0} ms after the process started");
@@ -199,7 +225,7 @@ public static class DesktopHost
             }
             Pace();
         }
-        LogAllocations(log, frames, settledBytes);
+        Closing();
         world.BeginQuit();
         log.Info("Fairground closed");
         return 0;
@@ -234,13 +260,14 @@ public static class DesktopHost
         Raylib.UnloadImage(icon);
     }
 
-    // What the frame thread allocated once the park had settled: the loop is meant to make no garbage, and this
-    // line shows it for a real session (the bench measures the same headless).
-    private static void LogAllocations(Log log, int frames, long settledBytes)
+    // What the frame thread allocated once the park had settled, and how long its frames took: the loop is
+    // meant to make no garbage and to keep up with the display, and these lines show both for a real session
+    // (the bench measures the same headless; bench/window-2h.sh reads them).
+    private static void LogFrames(Log log, int frames, long settledBytes, FrameTimes times)
     {
-        if (frames <= SettleFrames) return;
         long bytes = GC.GetAllocatedBytesForCurrentThread() - settledBytes;
         log.Info($"Frame thread: {bytes} B allocated in {frames - SettleFrames} frames after the first {SettleFrames} ({(double)bytes / (frames - SettleFrames):0.0} B a frame)");
+        if (times.Count > 0) log.Info($"Frame times of {times.Count} frames in front after the first {SettleFrames}: {times.Summary()}");
     }
 
     private static bool SaveScreenshot(string path, Log log)
@@ -264,6 +291,12 @@ public static class DesktopHost
         if (ok) log.Info($"Screenshot saved to {path}");
         else log.Error($"Cannot write the screenshot {path}");
         return ok;
+    }
+
+    private static TimeSpan ProcessCpu()
+    {
+        using var self = Process.GetCurrentProcess();
+        return self.TotalProcessorTime;
     }
 
     private static TimeSpan StartedAgo()

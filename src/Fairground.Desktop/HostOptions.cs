@@ -21,6 +21,10 @@ public sealed record HostOptions
     public bool NoAds { get; init; }
     public bool Autoplay { get; init; }
     public bool BenchRender { get; init; }
+    /// <summary>No vsync and no frame-rate cap: each frame comes as soon as it is drawn, to measure its cost.</summary>
+    public bool Uncapped { get; init; }
+    /// <summary>Start with the camera pulled back over the whole park (Tab toggles it in play).</summary>
+    public bool Overview { get; init; }
     /// <summary>Starting window size in pixels.</summary>
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
@@ -45,6 +49,8 @@ public sealed record HostOptions
         "  --restore-backup N    put backup N back as the saved game before starting (1 is the newest of the three kept\n" +
         "                        in backups/ in the data folder); the save it replaces is kept beside it\n" +
         "  --bench-render        measure the renderer and print frame times\n" +
+        "  --overview            start with the camera pulled back over the whole park (Tab toggles it)\n" +
+        "  --uncapped            no vsync and no 60 fps cap: draw each frame as soon as the last is done (to measure)\n" +
         "  --help, -h            print this help";
 
     /// <summary>The default save folder: $XDG_DATA_HOME/fairground, else ~/.local/share/fairground.</summary>
@@ -82,6 +88,8 @@ public sealed record HostOptions
                 case "--no-ads": o = o with { NoAds = true }; break;
                 case "--autoplay": o = o with { Autoplay = true }; break;
                 case "--bench-render": o = o with { BenchRender = true }; break;
+                case "--uncapped": o = o with { Uncapped = true }; break;
+                case "--overview": o = o with { Overview = true }; break;
                 case "--size":
                     var size = Value()?.Split('x');
                     if (size is not { Length: 2 } || !int.TryParse(size[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w) ||

@@ -6,9 +6,7 @@ internal sealed class EdgeSmoothShader : ShaderProgram
     public EdgeSmoothShader() : base(ShaderSource.EdgeSmoothVertex, ShaderSource.EdgeSmoothFragment)
     {
         Scene = Uniform("uScene");
-        Texel = Uniform("uTexel");
     }
 
     public int Scene { get; }
-    public int Texel { get; }
 }

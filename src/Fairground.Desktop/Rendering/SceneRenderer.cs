@@ -341,7 +341,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableColorBlend();
         Rlgl.EnableShader(smooth.Id);
         smooth.SetInt(smooth.Scene, 0);
-        smooth.SetVec2(smooth.Texel, new Vector2(1f / width, 1f / height));
         Rlgl.ActiveTextureSlot(0);
         Rlgl.EnableTexture(target.Color);
         Rlgl.EnableVertexArray(emptyVao);

@@ -133,33 +133,37 @@ internal static class ShaderSource
         }
         """;
 
-    // PERF: stands in for 4x multisampling, which costs the software rasteriser several times more. Edges are
-    // found from the brightness of the four diagonal neighbours and blurred along their direction only;
-    // flat areas come out as they went in.
+    // PERF: stands in for 4x multisampling, which costs the software rasteriser several times more. The edge's
+    // direction comes from the brightness of the eight neighbours, and the pixel is blended with those of them
+    // that lie along the edge; flat areas come out as they went in. Only whole-texel reads: the two filtered
+    // lookups along the edge this pass used to make cost the rasteriser more than all nine of these.
     public const string EdgeSmoothFragment = """
         #version 330
         uniform sampler2D uScene;
-        uniform vec2 uTexel;
         out vec4 fragColor;
         const vec3 Luma = vec3(0.299, 0.587, 0.114);
+        vec3 at(ivec2 px, ivec2 o) { return texelFetch(uScene, px + o, 0).rgb; }
         void main()
         {
-            vec2 uv = gl_FragCoord.xy * uTexel;
             ivec2 px = ivec2(gl_FragCoord.xy);
-            vec3 m = texelFetch(uScene, px, 0).rgb;
-            float lm = dot(m, Luma);
-            // Whole-texel reads: no filtering, far cheaper than a filtered lookup on this rasteriser.
-            float nw = dot(texelFetchOffset(uScene, px, 0, ivec2(-1, -1)).rgb, Luma);
-            float ne = dot(texelFetchOffset(uScene, px, 0, ivec2(1, -1)).rgb, Luma);
-            float sw = dot(texelFetchOffset(uScene, px, 0, ivec2(-1, 1)).rgb, Luma);
-            float se = dot(texelFetchOffset(uScene, px, 0, ivec2(1, 1)).rgb, Luma);
-            float lo = min(lm, min(min(nw, ne), min(sw, se)));
-            float hi = max(lm, max(max(nw, ne), max(sw, se)));
-            vec2 dir = vec2((sw + se) - (nw + ne), (nw + sw) - (ne + se));
-            float reduce = max((nw + ne + sw + se) * 0.03125, 1.0 / 128.0);
-            dir = clamp(dir / (min(abs(dir.x), abs(dir.y)) + reduce), -8.0, 8.0) * uTexel;
-            vec3 a = 0.5 * (texture(uScene, uv - dir * (1.0 / 6.0)).rgb + texture(uScene, uv + dir * (1.0 / 6.0)).rgb);
-            fragColor = vec4(a, 1.0);
+            vec3 m = at(px, ivec2(0, 0));
+            vec3 cw = at(px, ivec2(-1, 0)), ce = at(px, ivec2(1, 0)), cs = at(px, ivec2(0, -1)), cn = at(px, ivec2(0, 1));
+            vec3 csw = at(px, ivec2(-1, -1)), cse = at(px, ivec2(1, -1)), cnw = at(px, ivec2(-1, 1)), cne = at(px, ivec2(1, 1));
+            float w = dot(cw, Luma), e = dot(ce, Luma), s = dot(cs, Luma), n = dot(cn, Luma);
+            float sw = dot(csw, Luma), se = dot(cse, Luma), nw = dot(cnw, Luma), ne = dot(cne, Luma);
+            // The brightness gradient (Sobel), turned a quarter: the direction the edge runs in.
+            vec2 g = vec2((ne + 2.0 * e + se) - (nw + 2.0 * w + sw), (nw + 2.0 * n + ne) - (sw + 2.0 * s + se));
+            float strength = length(g);
+            vec2 dir = vec2(-g.y, g.x) / max(strength, 1e-4);
+            // Each neighbour counts by how well it lines up with the edge: fully along it, not at all across.
+            float h = dir.x * dir.x, v = dir.y * dir.y;
+            float d1 = 0.5 * (dir.x + dir.y) * (dir.x + dir.y), d2 = 0.5 * (dir.x - dir.y) * (dir.x - dir.y);
+            h *= h; v *= v; d1 *= d1; d2 *= d2;
+            vec3 along = (cw + ce) * h + (cs + cn) * v + (csw + cne) * d1 + (cse + cnw) * d2;
+            vec3 blended = (m + along) / (1.0 + 2.0 * (h + v + d1 + d2));
+            fragColor = vec4(mix(m, blended, clamp(strength * 2.0, 0.0, 1.0)), 1.0);
         }
         """;
+
+
 }

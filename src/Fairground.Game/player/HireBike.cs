@@ -37,6 +37,7 @@ public sealed class HireBike : Component
     private Action<float>? onTick;
     private Action? onEnd;
     private Movement? riding;
+    private Bike? handedOut;
     private int shownSecond = -1;
 
     /// <summary>A hire is running.</summary>
@@ -119,16 +120,21 @@ public sealed class HireBike : Component
             canClaim = true;
             return;
         }
-        var copy = World.Instantiate(bike, movement.Transform);
-        var ridden = copy.GetComponent<Bike>();
-        if (ridden == null)
+        // One bike is made for the first hire and hidden between hires, not a fresh copy for each.
+        if (handedOut == null)
         {
-            World.Log.Warning($"Bike hire: the bike template {bike} has no Bike on its root");
-            World.Destroy(copy);
-            canClaim = true;
-            return;
+            var copy = World.Instantiate(bike, movement.Transform);
+            handedOut = copy.GetComponent<Bike>();
+            if (handedOut == null)
+            {
+                World.Log.Warning($"Bike hire: the bike template {bike} has no Bike on its root");
+                World.Destroy(copy);
+                canClaim = true;
+                return;
+            }
         }
-        movement.AddBike(ridden);
+        else handedOut.SceneObject.SetActive(true);
+        movement.AddBike(handedOut);
         riding = movement;
         SceneObject.SetActive(false);
         shownSecond = -1;
@@ -149,7 +155,7 @@ public sealed class HireBike : Component
         SecondsLeft = 0f;
         canClaim = true;
         ui?.SetActive(false);
-        riding?.DiscardBike();
+        riding?.PutAwayBike();
         riding = null;
         if (priceData == null || priceData.Price <= 0) SceneObject.SetActive(true);
     }

@@ -107,6 +107,18 @@ public sealed class Movement : Component, IPhysicsUpdate
     public void DiscardBike()
     {
         if (bike != null) World.Destroy(bike.SceneObject);
+        GetOff();
+    }
+
+    /// <summary>Gets off the bike and hides it, for its owner to hand out again.</summary>
+    public void PutAwayBike()
+    {
+        bike?.SceneObject.SetActive(false);
+        GetOff();
+    }
+
+    private void GetOff()
+    {
         bike = null;
         hasBike = false;
         bikeIk?.DeActiveIk();

@@ -9,9 +9,12 @@ public sealed class AnalyticsFile
 
     private readonly Log log;
     private bool reported;
+    private byte[] withEnd = new byte[256];
+    private readonly string folder;
 
     public AnalyticsFile(string dataFolder, Log log)
     {
+        folder = dataFolder;
         Path = System.IO.Path.Combine(dataFolder, FileName);
         this.log = log;
     }
@@ -23,10 +26,14 @@ public sealed class AnalyticsFile
     {
         try
         {
-            Directory.CreateDirectory(System.IO.Path.GetDirectoryName(Path)!);
-            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
-            stream.Write(line);
-            stream.WriteByte((byte)'\n');
+            Directory.CreateDirectory(folder);
+            // PERF: unbuffered, the line and its end in one write from a reused array: a buffered stream made
+            // a fresh 4 KB buffer (and a second one to grow into) for every event.
+            if (withEnd.Length < line.Length + 1) withEnd = new byte[Math.Max(line.Length + 1, withEnd.Length * 2)];
+            line.CopyTo(withEnd);
+            withEnd[line.Length] = (byte)'\n';
+            using var stream = new FileStream(Path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite, bufferSize: 0);
+            stream.Write(withEnd, 0, line.Length + 1);
             reported = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -5,7 +5,8 @@ namespace Fairground.Game;
 
 /// <summary>
 /// The simulated network's ad: a full-screen panel titled "Ad" that counts down on real time and pauses the game
-/// while it is up. A rewarded ad pays only when its countdown ends; the close button ends any ad at once.
+/// while it is up. A rewarded ad pays only when its countdown ends; the close button ends any ad at once. The
+/// panel is hidden when the ad ends and shown again for the next one.
 /// </summary>
 public sealed class AdOverlay : Component, IFrameUpdate
 {
@@ -15,6 +16,9 @@ public sealed class AdOverlay : Component, IFrameUpdate
     private sealed class State
     {
         public AdOverlay? Open;
+        // The panel is built for the first ad and shown again for every later one: an ad every minute or
+        // two should not leave a screenful of UI objects behind each time.
+        public AdOverlay? Built;
     }
 
     private AdKind kind;
@@ -24,6 +28,7 @@ public sealed class AdOverlay : Component, IFrameUpdate
     private bool finished;
     private Action<bool>? onClosed;
     private UiText? countdown;
+    private UiText? kindLine;
 
     public AdKind Kind => kind;
     public float SecondsLeft => left;
@@ -41,13 +46,28 @@ public sealed class AdOverlay : Component, IFrameUpdate
             return;
         }
 
+        var overlay = s.Built is { IsDestroyed: false } built ? built : s.Built = Build(world);
+        overlay.kind = kind;
+        overlay.left = seconds;
+        overlay.onClosed = onClosed;
+        overlay.pausedScale = world.Time.TimeScale;
+        overlay.finished = false;
+        overlay.shownSeconds = -1;
+        overlay.kindLine!.Text = kind == AdKind.Rewarded ? "Watch to the end for your reward" : "A short break";
+        overlay.SceneObject.SetActive(true);
+        world.Time.TimeScale = 0f;
+        overlay.Refresh();
+        s.Open = overlay;
+    }
+
+    private static AdOverlay Build(World world)
+    {
         var root = world.Create("Ad Overlay");
         root.Add(new UiCanvas { SortOrder = SortOrder });
         // The backdrop catches every click, so nothing behind the ad can be pressed.
         world.Create("Backdrop", root).Add(new UiImage { Color = new Color(0.05f, 0.05f, 0.08f, 0.92f), RaycastTarget = true }).Stretch();
         AddText(world, root, "Title", "Ad", 72f, new Vector2(0.5f, 0.35f), new Vector2(600f, 100f));
-        AddText(world, root, "Kind", kind == AdKind.Rewarded ? "Watch to the end for your reward" : "A short break", 30f,
-            new Vector2(0.5f, 0.47f), new Vector2(800f, 50f));
+        var kindLine = AddText(world, root, "Kind", "", 30f, new Vector2(0.5f, 0.47f), new Vector2(800f, 50f));
         var count = AddText(world, root, "Countdown", "", 36f, new Vector2(0.5f, 0.58f), new Vector2(600f, 60f));
 
         var closeObj = world.Create(CloseButtonName, root);
@@ -55,18 +75,9 @@ public sealed class AdOverlay : Component, IFrameUpdate
         close.Anchor(new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(64f, 64f));
         AddText(world, closeObj, "X", "X", 32f, new Vector2(0.5f, 0.5f), new Vector2(64f, 64f)).Color = Color.Black;
 
-        var overlay = root.Add(new AdOverlay
-        {
-            kind = kind,
-            left = seconds,
-            onClosed = onClosed,
-            countdown = count,
-            pausedScale = world.Time.TimeScale,
-        });
+        var overlay = root.Add(new AdOverlay { countdown = count, kindLine = kindLine });
         close.OnClick += () => overlay.Finish(false);
-        world.Time.TimeScale = 0f;
-        overlay.Refresh();
-        s.Open = overlay;
+        return overlay;
     }
 
     /// <summary>Closes the ad as the close button does.</summary>
@@ -94,7 +105,7 @@ public sealed class AdOverlay : Component, IFrameUpdate
         finished = true;
         World.Statics<State>().Open = null;
         World.Time.TimeScale = pausedScale;
-        SceneObject.Destroy();
+        SceneObject.SetActive(false);
         onClosed?.Invoke(watchedToEnd);
     }
 

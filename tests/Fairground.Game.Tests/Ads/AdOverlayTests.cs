@@ -43,7 +43,7 @@ public sealed class AdOverlayTests
         Assert.Equal(1, rewards);
         host.Advance(6);
         Assert.Equal(1, rewards);
-        Assert.True(overlay.SceneObject.IsDestroyed);
+        Assert.False(overlay.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -40,6 +40,30 @@ public sealed class HireBikeTests
     }
 
     [Fact]
+    public void A_hire_that_runs_out_puts_the_bike_away_and_the_next_hire_rides_the_same_bike()
+    {
+        using var host = HireScene.Boot(out var scene);
+        host.Step();
+        scene.Hire.AddBike();
+        host.Step();
+        var first = scene.Movement.bike!;
+
+        host.Advance(HireBike.Duration + 1);
+        Assert.False(Riding(scene));
+        Assert.False(first.IsDestroyed);
+        Assert.False(first.SceneObject.ActiveSelf);
+        Assert.True(scene.Hire.canClaim);
+        Assert.True(scene.Hire.SceneObject.ActiveSelf);
+
+        scene.Hire.AddBike();
+        host.Step();
+        Assert.True(Riding(scene));
+        Assert.Same(first, scene.Movement.bike);
+        Assert.True(first.SceneObject.ActiveSelf);
+        Assert.True(scene.Movement.bikeIk!.ikActive);
+    }
+
+    [Fact]
     public void Leaving_before_the_second_is_up_empties_the_ring_and_asks_for_nothing()
     {
         using var host = HireScene.Boot(out var scene);
