@@ -20,7 +20,8 @@ namespace Fairground.Runtime;
 /// pool thread to pool thread left a megabyte or more resident behind each.
 ///
 /// Writes go through two statements prepared once on the writing connection and bound from the key's and the
-/// value's characters, so a write allocates nothing (the balance is written whenever cash lands).
+/// value's characters, so a write allocates nothing (the balance is written whenever cash lands). A write of the
+/// value the key already holds issues no statement: the file has it.
 ///
 /// This store assumes it is the only writer of its file (the host locks the data folder); the mirror is not
 /// refreshed from the disk. Frame-thread use is the norm; calls are serialised by a lock so a stray
@@ -243,6 +244,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
+            // PERF: the file already holds what the mirror holds, unless that write failed; many writes repeat
+            // the value there (a count saved on every event), and each statement is a commit.
+            if (mirror.TryGetValue(key, out var e) && e.Text == null && e.Int == value && Landed(key))
+            {
+                RetryUnsaved();
+                return;
+            }
             mirror[key] = new Entry(value, null);
             if (readOnly) return;
             if (WriteInt(key, value)) RetryUnsaved();
@@ -265,7 +273,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            if (mirror.TryGetValue(key, out var e) && e.Text != null) e.Text.Set(value);
+            if (mirror.TryGetValue(key, out var e) && e.Text != null)
+            {
+                if (!e.Text.Set(value) && Landed(key))
+                {
+                    RetryUnsaved();
+                    return;
+                }
+            }
             else mirror[key] = new Entry(0, new TextBuffer(value));
             if (readOnly) return;
             if (WriteText(key, value)) RetryUnsaved();
@@ -278,7 +293,14 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         lock (gate)
         {
             ThrowIfDisposed();
-            if (mirror.TryGetValue(key, out var e) && e.Text != null) e.Text.Set(value);
+            if (mirror.TryGetValue(key, out var e) && e.Text != null)
+            {
+                if (!e.Text.Set(value) && Landed(key))
+                {
+                    RetryUnsaved();
+                    return;
+                }
+            }
             else mirror[key] = new Entry(0, new TextBuffer(new string(value)));
             if (readOnly) return;
             if (WriteText(key, value)) RetryUnsaved();
@@ -303,6 +325,10 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
         return Execute(upsert, key);
     }
+
+    // The value of this key in the mirror reached the file. A repeated write is still a write to the game, so
+    // what a full disk held back is tried again after it as after any other.
+    private bool Landed(string key) => unsaved.Count == 0 || !unsaved.Contains(key);
 
     public void DeleteKey(string key)
     {

@@ -60,6 +60,41 @@ public class SqlitePreferenceStoreTests
             l => Assert.Contains("key \"string then int\" holds the number 8, not a text", l));
     }
 
+    [Fact]
+    public void AValueWrittenAgainUnchangedIssuesNoStatementButAChangeStillLands()
+    {
+        using var dir = new TempFolder();
+        string path = dir.File("prefs.db");
+        SqlitePreferenceStore.Open(path, new Log()).Dispose();
+        using (var setup = new SqliteConnection($"Data Source={path};Pooling=False"))
+        {
+            setup.Open();
+            using var command = setup.CreateCommand();
+            command.CommandText = "CREATE TABLE writes (key TEXT); " +
+                "CREATE TRIGGER on_insert AFTER INSERT ON prefs BEGIN INSERT INTO writes VALUES (NEW.key); END; " +
+                "CREATE TRIGGER on_update AFTER UPDATE ON prefs BEGIN INSERT INTO writes VALUES (NEW.key); END";
+            command.ExecuteNonQuery();
+        }
+        using (var store = SqlitePreferenceStore.Open(path, new Log()))
+        {
+            store.SetInt("cash", 10);
+            store.SetInt("cash", 10);
+            store.SetString("list", "[1]");
+            store.SetString("list", "[1]".AsSpan());
+            store.SetString("list", new string("[1]"));
+            // Same number, other kind: a change.
+            store.SetString("cash", "10");
+            store.SetInt("cash", 11);
+        }
+        using var reader = new SqliteConnection($"Data Source={path};Mode=ReadOnly;Pooling=False");
+        reader.Open();
+        using var count = reader.CreateCommand();
+        count.CommandText = "SELECT group_concat(key, ' ') FROM writes";
+        Assert.Equal("cash list cash cash", count.ExecuteScalar());
+        using var reopened = SqlitePreferenceStore.Open(path, new Log());
+        Assert.Equal(11, reopened.GetInt("cash"));
+    }
+
     [Theory]
     [MemberData(nameof(AwkwardValues))]
     public void AnyStringRoundTripsAsValueAndAsKey(string label, string text)

@@ -11,13 +11,23 @@ public sealed class RiderErrands
 {
     private readonly Room owner;
     private readonly Stack<Errand> pool = new();
+    private int made;
 
     public RiderErrands(Room owner) => this.owner = owner;
 
-    /// <summary>Errands ready before any is needed, so the first runs allocate none.</summary>
+    /// <summary>
+    /// Errands ready before any is needed, so the first runs allocate none. Counted against all made, not the
+    /// idle ones: riders of the last run still walking hold theirs, and a warm call then made more every run.
+    /// </summary>
     public void Warm(int count)
     {
-        for (int i = pool.Count; i < count; i++) pool.Push(new Errand(this));
+        for (; made < count; made++) pool.Push(new Errand(this));
+    }
+
+    private Errand Make()
+    {
+        made++;
+        return new Errand(this);
     }
 
     /// <summary>Sends <paramref name="customer"/> along the exit path to the first open room of <paramref name="rooms"/> with room.</summary>
@@ -41,7 +51,7 @@ public sealed class RiderErrands
             customer.LeavePark();
             return;
         }
-        var errand = pool.Count > 0 ? pool.Pop() : new Errand(this);
+        var errand = pool.Count > 0 ? pool.Pop() : Make();
         errand.customer = customer;
         errand.target = chosen;
         customer.SetRunAnim(chosen.GetAnimationType);

@@ -25,8 +25,11 @@ public sealed class PukeRoom : Room, IRepairSites
     public const float FollowTime = 2f;
     /// <summary>The puddle lands this far ahead of the visitor.</summary>
     public const float AheadOfVisitor = 1f;
-    /// <summary>Puddles made as the room loads: a few more than the sick on their way, for those left lying.</summary>
-    public const int WarmPuddles = Max * 2;
+    /// <summary>
+    /// Puddles made as the room loads, for those left lying while the cleaners are busy: the bot's long runs leave a
+    /// dozen or so at worst, and each one more found in play would be a figure built mid-frame.
+    /// </summary>
+    public const int WarmPuddles = Max * 6;
     /// <summary>How far a saved puddle off the walkable ground may be moved back onto it.</summary>
     public const float SnapReach = 200f;
 
@@ -111,9 +114,9 @@ public sealed class PukeRoom : Room, IRepairSites
             vomit = EasyPool<Vomit>.CreateNewPool(template);
             vomit.Warm(WarmPuddles);
             foreach (var idle in vomit.listObject) ReleaseOf(idle);
-            bindingData.EnsureCapacity(Max * 4);
-            listPuke.listData.EnsureCapacity(Max * 4);
-            for (int i = 0; i < Max * 2; i++) spareEntries.Push(new DataPuke());
+            bindingData.EnsureCapacity(WarmPuddles * 2);
+            listPuke.listData.EnsureCapacity(WarmPuddles * 2);
+            for (int i = 0; i < WarmPuddles; i++) spareEntries.Push(new DataPuke());
         }
         var store = World.Store;
         if (store.HasKey(SaveKey))
