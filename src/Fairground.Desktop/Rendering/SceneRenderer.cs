@@ -352,21 +352,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SmoothToScreen(int width, int height, int sceneWidth, int sceneHeight)
     {
         // PERF: at a reduced scale the edge pass runs on the scene's pixels, not the window's, and the scale-up
-        // after it reads one filtered texel a pixel.
-        bool scaled = (sceneWidth != width || sceneHeight != height) && smoothed.Ensure(sceneWidth, sceneHeight);
-        if (scaled) Rlgl.EnableFramebuffer(smoothed.Framebuffer);
-        else Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, scaled ? sceneWidth : width, scaled ? sceneHeight : height);
+        // after it reads one filtered texel a pixel. Without room for the smoothed copy the scene is only stretched.
+        bool scaled = sceneWidth != width || sceneHeight != height;
+        bool smoothFirst = !scaled || smoothed.Ensure(sceneWidth, sceneHeight);
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(smooth.Id);
-        smooth.SetInt(smooth.Scene, 0);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(target.Color);
-        Rlgl.EnableVertexArray(emptyVao);
-        Rlgl.DrawVertexArray(0, 3);
-        Rlgl.DisableVertexArray();
-        Rlgl.DisableTexture();
-        calls++;
+        if (smoothFirst)
+        {
+            if (scaled) Rlgl.EnableFramebuffer(smoothed.Framebuffer);
+            else Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
+            Rlgl.EnableShader(smooth.Id);
+            smooth.SetInt(smooth.Scene, 0);
+            FullScreenPass(target.Color);
+        }
         if (scaled)
         {
             Rlgl.DisableFramebuffer();
@@ -374,15 +373,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.EnableShader(upscale.Id);
             upscale.SetInt(upscale.Scene, 0);
             upscale.SetVec2(upscale.InverseSize, new Vector2(1f / width, 1f / height));
-            Rlgl.EnableTexture(smoothed.Color);
-            Rlgl.EnableVertexArray(emptyVao);
-            Rlgl.DrawVertexArray(0, 3);
-            Rlgl.DisableVertexArray();
-            Rlgl.DisableTexture();
-            calls++;
+            FullScreenPass(smoothFirst ? smoothed.Color : target.Color);
         }
         Rlgl.DisableShader();
         Rlgl.EnableColorBlend();
+    }
+
+    private void FullScreenPass(uint texture)
+    {
+        Rlgl.EnableTexture(texture);
+        Rlgl.EnableVertexArray(emptyVao);
+        Rlgl.DrawVertexArray(0, 3);
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableTexture();
+        calls++;
     }
 
     private BatchBuffer?[] visibleStatic = new BatchBuffer?[64];
