@@ -177,8 +177,14 @@ public static class RunReport
     }
 
     // Each pad paid is a thin line across the plot, named just inside its top, reading upwards.
+    private const int NameHeightPixels = 14;
+
     private static void MarkPads(Plot plot, RunJournal journal, double top)
     {
+        // Pads paid within a minute of each other (the tutorial's two) would print their names over each other:
+        // a name moves right by a line's height past the one before; its dotted line stays where it was paid.
+        double minutes = Math.Max(1, journal.Samples.Count > 0 ? journal.Samples[^1].Time / 60.0 : 1);
+        double gap = minutes * NameHeightPixels / PlotWidth, lastName = double.NegativeInfinity;
         foreach (var p in journal.Purchases)
         {
             if (!p.IsPad) continue;
@@ -186,7 +192,8 @@ public static class RunReport
             line.LineWidth = 1;
             line.LinePattern = LinePattern.Dotted;
             line.Color = Colors.Gray;
-            var name = plot.Add.Text(p.What, p.Time / 60.0, top);
+            lastName = Math.Max(p.Time / 60.0, lastName + gap);
+            var name = plot.Add.Text(p.What, lastName, top);
             name.LabelRotation = -90;
             name.LabelAlignment = Alignment.LowerRight;
             name.LabelFontSize = 10;
@@ -219,7 +226,8 @@ public static class RunReport
         MarkPads(plot, journal, top);
         double span = Math.Max(1, xs.DefaultIfEmpty(0).Max());
         plot.Axes.SetLimits(-span * LeftRoom, span, 0, top);
-        plot.ShowLegend(Alignment.UpperRight);
+        // The pads' names run along the top and the balance climbs to the right: the left middle stays clear.
+        plot.ShowLegend(Alignment.MiddleLeft);
         plot.SavePng(path, PlotWidth, PlotHeight);
     }
 

@@ -366,6 +366,15 @@ public class Customer : Component
             else LeavePark();
             return;
         }
+        JoinOrLeave(room);
+    }
+
+    /// <summary>
+    /// The visitor has walked up to <paramref name="room"/>'s queue: it joins, or, when the queue filled while it
+    /// walked, it leaves the park cross. A queue never takes more than it holds.
+    /// </summary>
+    public void JoinOrLeave(Room room)
+    {
         if (room.HasSlotEmpty()) room.Add(this);
         else
         {

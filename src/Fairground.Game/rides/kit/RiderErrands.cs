@@ -96,7 +96,7 @@ public sealed class RiderErrands
             var c = customer;
             var room = target;
             Done();
-            if (c != null && room != null) room.Add(c);
+            if (c != null && room != null) c.JoinOrLeave(room);
         }
 
         private void Done()

@@ -67,7 +67,7 @@ public static class BumperCarsBuilder
             priceData = price,
             pathMove = queuePath,
             pathOut = exitPath,
-            space = MathF.Min(QueueSpacing / MathF.Max(queuePath.length, 0.01f), Room.HeadRatio / QueueCapacity),
+            space = QueueLengths.Space(queuePath, QueueSpacing, QueueCapacity),
             allCar = cars,
             box = TargetBox,
             bound = KeepInside,
