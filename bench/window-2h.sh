@@ -6,11 +6,13 @@
 # the last is done: what a frame costs), for the plain build and for the published one (what a player installs,
 # compiled ahead of time; see the README). The runs interleave and repeat, as the machine may be shared. Prints;
 # asserts nothing. Needs Xvfb (apt-get install -y xvfb) and, for the published build, clang, lld and zlib1g-dev.
-#   bench/window-2h.sh [--frames N] [--runs N] [--park DIR] [--cores LIST] [--plain-only]
+#   bench/window-2h.sh [--frames N] [--runs N] [--park DIR] [--cores LIST] [--plain-only] [--baseline EXE] [--scale S]...
 # --park reuses a folder a previous run kept (it is copied, never written); without it the park is played anew.
+# --baseline adds another build of the game (a copy of an older bin folder's Fairground), run in turn with the
+# others, to compare before and after on the same load. Each --scale adds the plain build with --render-scale S.
 set -euo pipefail
 cd "$(dirname "$0")/.."
-frames=1800 runs=2 park="" cores=0-3 published=1
+frames=1800 runs=2 park="" cores=0-3 published=1 baseline="" scales=()
 while [[ $# -gt 0 ]]; do
   case $1 in
     --frames) frames=$2; shift 2 ;;
@@ -18,6 +20,8 @@ while [[ $# -gt 0 ]]; do
     --park) park=$2; shift 2 ;;
     --cores) cores=$2; shift 2 ;;
     --plain-only) published=0; shift ;;
+    --baseline) baseline=$2; shift 2 ;;
+    --scale) scales+=("$2"); shift 2 ;;
     *) echo "unknown argument $1" >&2; exit 2 ;;
   esac
 done
@@ -33,12 +37,18 @@ trap cleanup EXIT
 dotnet build src/Fairground.Desktop -c Release -v q -nologo >/dev/null
 builds=(plain)
 exe_plain=src/Fairground.Desktop/bin/Release/net10.0/Fairground
+if [[ -n $baseline ]]; then
+  [[ -x $baseline ]] || { echo "no game at $baseline" >&2; exit 2; }
+  exe_baseline=$baseline
+  builds=(baseline plain)
+fi
 exe_published=$tmp/published/Fairground
 if ((published)); then
   echo "publishing..." >&2
   dotnet publish src/Fairground.Desktop -c Release -v q -nologo -o "$tmp/published" >/dev/null
   builds+=(published)
 fi
+for s in "${scales[@]}"; do builds+=("scale$s"); done
 
 if [[ -z $park ]]; then
   park=$tmp/park
@@ -62,10 +72,11 @@ for ((r = 1; r <= runs; r++)); do
       extra=()
       [[ $mode == uncapped ]] && extra=(--uncapped)
       game=exe_$build
+      if [[ $build == scale* ]]; then game=exe_plain; extra+=(--render-scale "${build#scale}"); fi
       rm -rf "$tmp/run" && cp -r "$park" "$tmp/run" && rm -f "$tmp/run/fairground.lock"
       taskset -c "$cores" "${!game}" --data-dir "$tmp/run" --no-ads --autoplay --seed 7 --screenshot "$tmp/shot.png" --frames "$frames" "${extra[@]}" >"$tmp/log" 2>&1 || true
       grep -q "^Frame times" "$tmp/log" || { echo "  $build $mode: no frame times in the log"; tail -5 "$tmp/log"; continue; }
-      printf '  %-9s %-8s median %5s ms  p95 %5s ms  p99 %5s ms  worst %5s ms  CPU %4s %% (%5s ms a frame)  peak RSS %4s MB  %5s B/frame\n' "$build" "$mode" \
+      printf '  %-9s %-8s scale %4s  median %5s ms  p95 %5s ms  p99 %5s ms  worst %5s ms  CPU %4s %% (%5s ms a frame)  peak RSS %4s MB  %5s B/frame\n' "$build" "$mode" "$(sed -n 's/.*render scale \([0-9.]*\).*/\1/p' "$tmp/log" | tail -1)" \
         "$(field median "$tmp/log")" "$(field p95 "$tmp/log")" "$(field p99 "$tmp/log")" "$(field worst "$tmp/log")" \
         "$(field CPU "$tmp/log")" "$(sed -n 's/.*(\([0-9.]*\) ms a frame.*/\1/p' "$tmp/log")" "$(field memory "$tmp/log")" "$(sed -n 's/.*(\([0-9.]*\) B a frame).*/\1/p' "$tmp/log")"
     done

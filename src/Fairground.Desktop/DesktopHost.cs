@@ -56,7 +56,8 @@ public static class DesktopHost
                 return 1;
             }
             Raylib.SetWindowMinSize(320, 240);
-            Raylib.SetTargetFPS(options.Uncapped ? 0 : FramePace.ActiveFps);
+            // The loop paces itself (see Pace in Loop): raylib's own wait spins.
+            Raylib.SetTargetFPS(0);
             Raylib.SetExitKey(KeyboardKey.Null);
             ButtonTaps.Install(log);
             exit = Loop(building, lettering, options, log);
@@ -71,6 +72,9 @@ public static class DesktopHost
 
     /// <summary>Frames before the allocation count of a session starts: loading, the first screens, warm pools.</summary>
     private const int SettleFrames = 600;
+
+    /// <summary>Scale changes logged in a session; later ones are only counted, in the closing line.</summary>
+    private const int MaxScaleLines = 20;
 
     private static int Loop(Task<HostedGame> building, Task<GameFont.Atlas> lettering, HostOptions options, Log log)
     {
@@ -88,6 +92,8 @@ public static class DesktopHost
         world.MakeCurrent();
         var away = new AwayWatch();
         var overview = new OverviewCamera { On = options.Overview };
+        // PERF: on a software GL the scene's pixels are most of a frame; long frames shrink them, the UI stays.
+        var governor = new RenderScaleGovernor(1000.0 / FramePace.ActiveFps, options.RenderScale);
         overview.Settle();
         var clock = Stopwatch.StartNew();
         bool screenshot = options.Screenshot != null;
@@ -96,6 +102,7 @@ public static class DesktopHost
         var frameTimes = new FrameTimes();
         double frameEnded = 0, settledAt = 0;
         TimeSpan settledCpu = default;
+        int scaleChanges = 0;
         void Closing()
         {
             if (frames <= SettleFrames) return;
@@ -103,10 +110,10 @@ public static class DesktopHost
             double wall = clock.Elapsed.TotalSeconds - settledAt;
             using var self = Process.GetCurrentProcess();
             var cpu = self.TotalProcessorTime - settledCpu;
-            log.Info($"Window after the first {SettleFrames} frames: CPU {100 * cpu.TotalSeconds / wall:0} % of one core over {wall:0.0} s ({cpu.TotalMilliseconds / (frames - SettleFrames):0.0} ms a frame, all threads); peak resident memory {self.PeakWorkingSet64 / (1024 * 1024)} MB");
+            log.Info($"Window after the first {SettleFrames} frames: CPU {100 * cpu.TotalSeconds / wall:0} % of one core over {wall:0.0} s ({cpu.TotalMilliseconds / (frames - SettleFrames):0.0} ms a frame, all threads); peak resident memory {self.PeakWorkingSet64 / (1024 * 1024)} MB; render scale {governor.Scale:0.0} ({(governor.Pinned ? "held" : "auto")}, {scaleChanges} changes)");
         }
         bool playAllowed = false, collected = false, sceneShown = false, paced = false;
-        double lastStep = clock.Elapsed.TotalSeconds, awaySince = 0, parkAtLeaving = 0;
+        double lastStep = clock.Elapsed.TotalSeconds, paceEnded = lastStep, awaySince = 0, parkAtLeaving = 0;
 
         // Input, the world's step and the walk of the scene into the renderer's batches, for the next frame.
         void Prepare()
@@ -143,21 +150,24 @@ public static class DesktopHost
             // PERF: under the loading screen the park is neither walked nor drawn; the first frame comes sooner.
             sceneShown = !UiRenderer.HidesScene(world, w, h);
             if (!sceneShown) return;
+            // Labels over the park project through the camera actually drawn, the overview's too.
+            world.Rendering.Cameras.Drawn = pose;
             var renderer = scene.Renderer;
+            renderer.RenderScale = governor.Scale;
             renderer.Collect(world, pose, w / (float)h);
             particles.AppendTo(renderer.ExtrasOpaque);
             renderer.DrawShadows();
         }
 
-        // PERF: raylib's own wait ends in a busy loop, which at a few frames a second would keep a core warm for
-        // nothing; away from the player the loop sleeps out the rest of the frame itself. The log says when the
-        // window went to the background and how much the park ran meanwhile.
+        // PERF: raylib's own wait ends in a busy loop, which keeps a core warm for nothing, and on a software GL
+        // that core is one the rasteriser's threads need (a paced frame cost about a tenth more than an uncapped
+        // one). So the loop sleeps out the rest of each frame itself, in front at 60 frames a second and away at
+        // a few. The log says when the window went to the background and how much the park ran meanwhile.
         void Pace()
         {
             if (away.Away != paced)
             {
                 paced = away.Away;
-                Raylib.SetTargetFPS(paced || options.Uncapped ? 0 : FramePace.ActiveFps);
                 double park = world.Time.UnscaledTimeSinceStart;
                 if (paced)
                 {
@@ -168,9 +178,10 @@ public static class DesktopHost
                 }
                 else log.Info($"Window back after {lastStep - awaySince:0.0} s away; the park ran {park - parkAtLeaving:0.0} s meanwhile");
             }
-            if (!paced) return;
-            double rest = FramePace.Period(away: true) - (clock.Elapsed.TotalSeconds - lastStep);
+            if (!paced && options.Uncapped) return;
+            double rest = FramePace.Period(paced) - (clock.Elapsed.TotalSeconds - paceEnded);
             if (rest > 0) Thread.Sleep(TimeSpan.FromSeconds(rest));
+            paceEnded = clock.Elapsed.TotalSeconds;
         }
 
         Prepare();
@@ -217,6 +228,14 @@ public static class DesktopHost
             // loading screen and the first screens are left out, as the allocation count leaves them.
             double ended = clock.Elapsed.TotalMilliseconds;
             if (frames > SettleFrames && !away.Away) frameTimes.Add(ended - frameEnded);
+            // Only frames in front that drew the park say anything about what its pixels cost.
+            float scaleBefore = governor.Scale;
+            if (frames > 1 && !away.Away && collected && sceneShown && governor.Add(ended - frameEnded))
+            {
+                scaleChanges++;
+                if (scaleChanges <= MaxScaleLines)
+                    log.Info(governor.Scale < scaleBefore ? $"Render scale {governor.Scale:0.0}: frames ran long at {scaleBefore:0.0}" : $"Render scale {governor.Scale:0.0}: trying a step up, frames kept time at {scaleBefore:0.0}");
+            }
             frameEnded = ended;
             if (frames == 1)
             {

@@ -28,6 +28,8 @@ public sealed record HostOptions
     /// <summary>Starting window size in pixels.</summary>
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    /// <summary>The 3-D scene's share of the window's size, held there; null lets the frame times choose it.</summary>
+    public float? RenderScale { get; init; }
     public bool ShowHelp { get; init; }
     /// <summary>The backup to put back as the store before the game starts (1 is the newest), or null.</summary>
     public int? RestoreBackup { get; init; }
@@ -50,6 +52,8 @@ public sealed record HostOptions
         "                        in backups/ in the data folder); the save it replaces is kept beside it\n" +
         "  --bench-render        measure the renderer and print frame times\n" +
         "  --overview            start with the camera pulled back over the whole park (Tab toggles it)\n" +
+        "  --render-scale S      draw the park at S times the window's size, 0.6 to 1, and hold it there (default auto:\n" +
+        "                        smaller while frames run long); the UI and text stay sharp at full size\n" +
         "  --uncapped            no vsync and no 60 fps cap: draw each frame as soon as the last is done (to measure)\n" +
         "  --help, -h            print this help";
 
@@ -96,6 +100,13 @@ public sealed record HostOptions
                         !int.TryParse(size[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h) || w < 320 || h < 240 || w > 16384 || h > 16384)
                     { error = "--size needs WIDTHxHEIGHT, at least 320x240"; return null; }
                     o = o with { Width = w, Height = h };
+                    break;
+                case "--render-scale":
+                    var scale = Value();
+                    if (scale == "auto") { o = o with { RenderScale = null }; break; }
+                    if (!float.TryParse(scale, NumberStyles.Float, CultureInfo.InvariantCulture, out var rs) || !(rs >= RenderScaleGovernor.Floor && rs <= 1f))
+                    { error = $"--render-scale needs auto or a number from {RenderScaleGovernor.Floor.ToString(CultureInfo.InvariantCulture)} to 1"; return null; }
+                    o = o with { RenderScale = rs };
                     break;
                 case "--help" or "-h": o = o with { ShowHelp = true }; break;
                 case "--seconds":

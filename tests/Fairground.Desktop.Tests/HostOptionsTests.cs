@@ -53,6 +53,10 @@ public sealed class HostOptionsTests
         Assert.Null(error);
         Assert.Equal(("/tmp/run.md", 2), (report.Report, report.RestoreBackup!.Value));
 
+        Assert.Equal(0.75f, Parse("--render-scale 0.75", out error)!.RenderScale);
+        Assert.Null(Parse("--render-scale auto", out error)!.RenderScale);
+        Assert.Null(Parse("", out error)!.RenderScale);
+
         var long_ = Parse("--headless --seconds 1e12", out error)!;
         Assert.Null(error);
         Assert.Equal((HostOptions.MaxSeconds, "--seconds 1000000000000 is more than a day; running 86400 s"), (long_.Seconds, long_.Note));
@@ -88,6 +92,10 @@ public sealed class HostOptionsTests
     [InlineData("--restore-backup", "--restore-backup needs the number")]
     [InlineData("--restore-backup 0", "--restore-backup needs the number")]
     [InlineData("--restore-backup -1", "--restore-backup needs the number")]
+    [InlineData("--render-scale", "--render-scale needs auto or a number from 0.6 to 1")]
+    [InlineData("--render-scale 0.3", "--render-scale needs auto")]
+    [InlineData("--render-scale 1.5", "--render-scale needs auto")]
+    [InlineData("--render-scale NaN", "--render-scale needs auto")]
     public void Bad_arguments_are_refused_with_a_message_naming_them(string line, string message)
     {
         Assert.Null(Parse(line, out var error));

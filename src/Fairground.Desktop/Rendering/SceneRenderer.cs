@@ -42,7 +42,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly LitShader ringLit;
     private readonly DepthShader depth;
     private readonly EdgeSmoothShader smooth;
+    private readonly UpscaleShader upscale;
     private readonly SceneTarget target = new();
+    // At a reduced render scale the edges are smoothed at the scene's own size, into this, then scaled up.
+    private readonly SceneTarget smoothed = new();
     private readonly uint emptyVao;
     private readonly ShadowMap staticShadow;
     // PERF: moving casters go into a map of their own, cleared each frame, and a pixel takes the darker of the
@@ -99,6 +102,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ringLit = new LitShader(ring: true);
         depth = new DepthShader();
         smooth = new EdgeSmoothShader();
+        upscale = new UpscaleShader();
         emptyVao = Rlgl.LoadVertexArray();
         staticShadow = new ShadowMap(ShadowSize);
         movingShadow = new ShadowMap(ShadowSize);
@@ -119,6 +123,12 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public Vector3 LightDir { get; private set; }
     public bool ShadowsOn { get; private set; }
 
+    /// <summary>
+    /// The share of the window's width and height the scene is drawn at (the UI is always full size); below 1
+    /// the smoothed scene is scaled up to the window. Set before <see cref="Collect"/>.
+    /// </summary>
+    public float RenderScale { get; set; } = 1f;
+
     /// <summary>The box slot's opaque instances, for host-drawn extras such as particles (unit cubes).</summary>
     public InstanceBucket ExtrasOpaque => primitives[(int)PrimitiveKind.Box].Opaque;
 
@@ -138,7 +148,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             staticChecksum = long.MinValue;
         }
         // Pixels of screen radius per unit of world radius at distance 1.
-        lodScale = world.Ui.ScreenSize.Y * 0.5f / MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
+        lodScale = world.Ui.ScreenSize.Y * RenderScale * 0.5f / MathF.Tan(pose.FieldOfView * MathF.PI / 360f);
         var light = world.Rendering.Light;
         LightDir = light != null && light.IsActiveAndEnabled ? SafeDir(light.Transform.Forward) : DefaultLightForward;
         ShadowsOn = ShadowsAvailable && (light == null || light.Shadows);
@@ -233,9 +243,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         // The scene goes to its own target for the edge-smoothing pass, cleared only now so the shadow pass
         // before it does not force a separate clear of the window.
-        bool offscreen = SmoothEdges && smooth.Ok && target.Ensure(width, height);
+        bool scaled = RenderScale < 0.999f && upscale.Ok;
+        int sw = scaled ? Math.Max(1, (int)MathF.Round(width * RenderScale)) : width;
+        int sh = scaled ? Math.Max(1, (int)MathF.Round(height * RenderScale)) : height;
+        bool offscreen = SmoothEdges && smooth.Ok && target.Ensure(sw, sh);
+        if (!offscreen) sw = width;
+        if (!offscreen) sh = height;
         if (offscreen) Rlgl.EnableFramebuffer(target.Framebuffer);
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.Viewport(0, 0, sw, sh);
         var sky = UiRenderer.ToRl(world.Rendering.SkyColor);
         Rlgl.ClearColor(sky.R, sky.G, sky.B, 255);
         Rlgl.ClearScreenBuffers();
@@ -288,7 +303,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.SetCullFace(1);
         Rlgl.EnableBackfaceCulling();
         Rlgl.DisableDepthTest();
-        if (offscreen) SmoothToScreen(width, height);
+        if (offscreen) SmoothToScreen(width, height, sw, sh);
         DrawCalls = calls;
         VerticesDrawn = vertices;
     }
@@ -334,21 +349,43 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Draws through the scene target and the edge-smoothing pass (the window has no multisampling).</summary>
     public bool SmoothEdges { get; set; } = true;
 
-    private void SmoothToScreen(int width, int height)
+    private void SmoothToScreen(int width, int height, int sceneWidth, int sceneHeight)
     {
-        Rlgl.DisableFramebuffer();
-        Rlgl.Viewport(0, 0, width, height);
+        // PERF: at a reduced scale the edge pass runs on the scene's pixels, not the window's, and the scale-up
+        // after it reads one filtered texel a pixel. Without room for the smoothed copy the scene is only stretched.
+        bool scaled = sceneWidth != width || sceneHeight != height;
+        bool smoothFirst = !scaled || smoothed.Ensure(sceneWidth, sceneHeight);
         Rlgl.DisableColorBlend();
-        Rlgl.EnableShader(smooth.Id);
-        smooth.SetInt(smooth.Scene, 0);
         Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(target.Color);
+        if (smoothFirst)
+        {
+            if (scaled) Rlgl.EnableFramebuffer(smoothed.Framebuffer);
+            else Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, sceneWidth, sceneHeight);
+            Rlgl.EnableShader(smooth.Id);
+            smooth.SetInt(smooth.Scene, 0);
+            FullScreenPass(target.Color);
+        }
+        if (scaled)
+        {
+            Rlgl.DisableFramebuffer();
+            Rlgl.Viewport(0, 0, width, height);
+            Rlgl.EnableShader(upscale.Id);
+            upscale.SetInt(upscale.Scene, 0);
+            upscale.SetVec2(upscale.InverseSize, new Vector2(1f / width, 1f / height));
+            FullScreenPass(smoothFirst ? smoothed.Color : target.Color);
+        }
+        Rlgl.DisableShader();
+        Rlgl.EnableColorBlend();
+    }
+
+    private void FullScreenPass(uint texture)
+    {
+        Rlgl.EnableTexture(texture);
         Rlgl.EnableVertexArray(emptyVao);
         Rlgl.DrawVertexArray(0, 3);
         Rlgl.DisableVertexArray();
         Rlgl.DisableTexture();
-        Rlgl.DisableShader();
-        Rlgl.EnableColorBlend();
         calls++;
     }
 
@@ -677,7 +714,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         ringLit.Dispose();
         depth.Dispose();
         smooth.Dispose();
+        upscale.Dispose();
         target.Dispose();
+        smoothed.Dispose();
         Rlgl.UnloadVertexArray(emptyVao);
     }
 }

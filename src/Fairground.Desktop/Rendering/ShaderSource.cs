@@ -165,5 +165,15 @@ internal static class ShaderSource
         }
         """;
 
-
+    // One filtered read a pixel: the scene's smoothed edges carry through the stretch.
+    public const string UpscaleFragment = """
+        #version 330
+        uniform sampler2D uScene;
+        uniform vec2 uInverseSize;
+        out vec4 fragColor;
+        void main()
+        {
+            fragColor = vec4(texture(uScene, gl_FragCoord.xy * uInverseSize).rgb, 1.0);
+        }
+        """;
 }

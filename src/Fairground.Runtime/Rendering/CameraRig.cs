@@ -17,7 +17,15 @@ public sealed class CameraRig
     private CameraPose last = new(new Vector3(0f, 10f, -10f), MathEx.LookRotation(new Vector3(0f, -1f, 1f)), 40f);
 
     public VirtualCamera? Live => live;
-    public CameraPose Current => last;
+
+    /// <summary>The pose on screen: the one the host last drew when it set <see cref="Drawn"/>, else the shots' own.</summary>
+    public CameraPose Current => Drawn ?? last;
+
+    /// <summary>
+    /// The pose the host actually drew the last frame with, when its view differs from the shots' (the pulled-back
+    /// overview); what is placed over the picture projects through it. Null (the default) means the shots' pose.
+    /// </summary>
+    public CameraPose? Drawn { get; set; }
 
     internal void Bid(VirtualCamera cam)
     {
