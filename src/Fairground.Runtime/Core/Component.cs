@@ -19,6 +19,7 @@ public abstract class Component
 
     internal bool Awoken;
     internal bool Started;
+    internal bool QueuedToStart; // in the world's start queue: a flag, so the queue is never searched
     internal bool Live; // OnEnable ran and OnDisable has not
     internal bool Destroyed;
     internal int LiveSlot = -1; // where the world lists it among the live components

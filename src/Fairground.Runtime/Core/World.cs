@@ -312,7 +312,11 @@ public sealed class World
         // Frame handlers join only once Start has run, so nothing updates a component before its Start.
         if (c.Started && c != starting) Register(c);
         Guard(c, CallOnEnable, "OnEnable");
-        if (!c.Started && !pendingStart.Contains(c)) pendingStart.Add(c);
+        if (!c.Started && !c.QueuedToStart)
+        {
+            c.QueuedToStart = true;
+            pendingStart.Add(c);
+        }
     }
 
     private void Register(Component c)
@@ -326,9 +330,9 @@ public sealed class World
     {
         if (!c.Live) return;
         c.Live = false;
-        // Not started yet: it queues again when it is next enabled, so pooled objects that were switched off
-        // before their first frame do not sit in the start queue frame after frame.
-        if (!c.Started) pendingStart.Remove(c);
+        // Not started yet: it stays in the start queue, which skips it and lets it go at the next frame, and
+        // queues again when it is next enabled. PERF: no search of the queue: a park's build switches thousands
+        // of pooled objects off before their first frame.
         if (c is IPhysicsUpdate p) physicsUpdates.Remove(p);
         if (c is IFrameUpdate f) frameUpdates.Remove(f);
         if (c is ILateUpdate l) lateUpdates.Remove(l);
@@ -342,6 +346,8 @@ public sealed class World
         startBuffer.AddRange(pendingStart);
         pendingStart.Clear();
         foreach (var c in startBuffer)
+        {
+            c.QueuedToStart = false;
             if (!c.Started && c.IsActiveAndEnabled)
             {
                 starting = c; // a Start that re-enables its own component must not register it twice
@@ -351,6 +357,7 @@ public sealed class World
                 starting = null;
                 if (c.Live) Register(c);
             }
+        }
         startBuffer.Clear();
     }
 

@@ -87,6 +87,20 @@ public class LifecycleTests
         Assert.Equal(new[] { "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", "p.OnDisable", "p.OnEnable", "p.Update", "p.LateUpdate" }, journal);
     }
 
+    [Fact]
+    public void An_object_switched_off_and_on_again_before_its_first_frame_starts_once()
+    {
+        var world = NewWorld();
+        var journal = new List<string>();
+        var bill = world.Create("bill");
+        bill.Add(new Probe { Journal = journal });
+        bill.SetActive(false);
+        bill.SetActive(true);
+        world.Step(0.001f);
+        world.Step(0.001f);
+        Assert.Equal(new[] { "p.Awake", "p.OnEnable", "p.OnDisable", "p.OnEnable", "p.Start", "p.Update", "p.LateUpdate", "p.Update", "p.LateUpdate" }, journal);
+    }
+
     private sealed class Blinker : Component, IFrameUpdate
     {
         public int Updates;
