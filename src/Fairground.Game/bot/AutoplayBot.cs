@@ -72,7 +72,7 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     /// </summary>
     public const float UpgradeShareOfIncome = 0.3f;
     /// <summary>Seconds of income within which the next pad counts as near: then every bill goes to it.</summary>
-    public const float SaveWithin = 60f;
+    public const float SaveWithin = 40f;
     /// <summary>An upgrade is worth buying while saving when the park earns its price back in this many seconds.</summary>
     public const float PaybackSeconds = 90f;
     /// <summary>The income rate is measured over this many samples, one every <see cref="IncomeSampleEvery"/> s.</summary>
