@@ -73,14 +73,7 @@ public sealed class BumperCarScene : IGameBoot, IPlayerScene
         Managers.AddRange(PlayerParts.Managers);
         Managers.AddRange(Rooms.Managers);
         Managers.Add(world.Create("VfxManager").AddComponent<VfxManager>());
-        var nav = world.Create("PathManager").Add(new NavMeshSurface
-        {
-            ground = [NavShape.Box(Vector3.Zero, new Vector3(60f, 0f, 50f))],
-            obstacleLayers = ParkLayers.Walls,
-            options = new NavBakeOptions { CellSize = 0.5f, AgentRadius = 0.35f, BoundsMin = new Vector3(-31f, 0f, -26f), BoundsMax = new Vector3(31f, 0f, 26f), SnapDistance = 2.5f },
-        });
-        nav.SceneObject.Add(new PathManager { navMeshSurface = nav });
-        nav.BuildNavMesh();
+        TestGround.Walkable(world, 60f, 50f);
         Managers.Insert(Managers.IndexOf(Rooms.Unlocks), world.Create("StaffManager").Add(new StaffManager { allStaff = [Mechanic] }));
         extra?.Invoke(world, this);
 

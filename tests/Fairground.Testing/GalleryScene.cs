@@ -72,14 +72,7 @@ public sealed class GalleryScene : TestScene, IPlayerScene
         var managers = new List<Manager>(player.Managers);
         managers.AddRange(Rooms.Managers);
         managers.Add(world.Create("VfxManager").AddComponent<VfxManager>());
-        var nav = world.Create("PathManager").Add(new NavMeshSurface
-        {
-            ground = [NavShape.Box(Vector3.Zero, new Vector3(50f, 0f, 40f))],
-            obstacleLayers = ParkLayers.Walls,
-            options = new NavBakeOptions { CellSize = 0.5f, AgentRadius = 0.35f, BoundsMin = new Vector3(-26f, 0f, -21f), BoundsMax = new Vector3(26f, 0f, 21f), SnapDistance = 2.5f },
-        });
-        nav.SceneObject.Add(new PathManager { navMeshSurface = nav });
-        nav.BuildNavMesh();
+        TestGround.Walkable(world, 50f, 40f);
 
         if (repairers > 0)
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Fairground.Game;
 using Fairground.Park;
 using Fairground.Runtime;
 
@@ -40,5 +41,23 @@ public static class TestGround
         wall.Add(new MeshRenderer { Kind = PrimitiveKind.Box, Material = new Material(color) });
         wall.Add(new BoxCollider());
         return wall;
+    }
+
+    /// <summary>
+    /// The scene's walkable grid and its path manager: a floor of <paramref name="width"/> by <paramref name="depth"/>
+    /// round the origin, the park's walls as obstacles, baked at once.
+    /// </summary>
+    public static NavMeshSurface Walkable(World world, float width, float depth)
+    {
+        var half = new Vector3(width * 0.5f + 1f, 0f, depth * 0.5f + 1f);
+        var nav = world.Create("PathManager").Add(new NavMeshSurface
+        {
+            ground = [NavShape.Box(Vector3.Zero, new Vector3(width, 0f, depth))],
+            obstacleLayers = ParkLayers.Walls,
+            options = new NavBakeOptions { CellSize = 0.5f, AgentRadius = 0.35f, BoundsMin = -half, BoundsMax = half, SnapDistance = 2.5f },
+        });
+        nav.SceneObject.Add(new PathManager { navMeshSurface = nav });
+        nav.BuildNavMesh();
+        return nav;
     }
 }

@@ -64,14 +64,7 @@ internal sealed class CoasterScene : TestScene, IPlayerScene
         Managers.AddRange(Rooms.Managers);
         Managers.Add(world.Create("UpgradeManager").AddComponent<UpgradeManager>());
         Managers.Add(world.Create("VfxManager").AddComponent<VfxManager>());
-        Nav = world.Create("PathManager").Add(new NavMeshSurface
-        {
-            ground = [NavShape.Box(new Vector3(0f, 0f, 0f), new Vector3(80f, 0f, 70f))],
-            obstacleLayers = ParkLayers.Walls,
-            options = new NavBakeOptions { CellSize = 0.5f, AgentRadius = 0.35f, BoundsMin = new Vector3(-41f, 0f, -36f), BoundsMax = new Vector3(41f, 0f, 36f), SnapDistance = 2.5f },
-        });
-        Nav.SceneObject.Add(new PathManager { navMeshSurface = Nav });
-        Nav.BuildNavMesh();
+        Nav = TestGround.Walkable(world, 80f, 70f);
         extra?.Invoke(world, this);
 
         AddUi(world);
