@@ -105,12 +105,4 @@ public sealed class GalleryScene : TestScene, IPlayerScene
 
     /// <summary>Where the player stands to repair station <paramref name="index"/>.</summary>
     public Vector3 AtStation(int index) => Room.dataShots[index].shotPos!.Position with { Y = 0f };
-
-    /// <summary>Bills lying loose (the repair rewards), not in a pile.</summary>
-    public static int LooseBills(SimHost host)
-    {
-        var notes = new List<CashFly>();
-        host.World.FindObjectsOfType(notes);
-        return notes.Count;
-    }
 }

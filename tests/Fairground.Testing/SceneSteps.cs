@@ -14,5 +14,13 @@ public static class SceneSteps
     /// <summary>The same, in the authored park.</summary>
     public static void Teleport(this ParkBuilder.Parts park, Vector3 position) => Place(park.Player.Player, position);
 
+    /// <summary>Cash notes lying loose in the scene (a repair's reward, a mopped puddle's), not in a pile.</summary>
+    public static int LooseNotes(this SimHost host)
+    {
+        var notes = new List<CashFly>();
+        host.World.FindObjectsOfType(notes);
+        return notes.Count;
+    }
+
     private static void Place(Character player, Vector3 position) => player.GetComponent<Rigidbody>()!.Position = position;
 }

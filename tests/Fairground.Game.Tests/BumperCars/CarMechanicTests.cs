@@ -16,13 +16,6 @@ public sealed class CarMechanicTests
         return host;
     }
 
-    private static int LooseNotes(SimHost host)
-    {
-        var notes = new List<CashFly>();
-        host.World.FindObjectsOfType(notes);
-        return notes.Count;
-    }
-
     [Fact]
     public void Hired_it_mends_the_broken_cars_in_the_order_they_broke_each_with_one_reward_then_walks_home()
     {
@@ -32,7 +25,7 @@ public sealed class CarMechanicTests
 
         host.RunUntil("car 1 mended", () => !room.cars[1].IsBroken, 30);
         Assert.True(room.cars[0].IsBroken);
-        Assert.Equal(BumperCarRoom.RepairReward, LooseNotes(host));
+        Assert.Equal(BumperCarRoom.RepairReward, host.LooseNotes());
         host.RunUntil("car 0 mended", () => !room.cars[0].IsBroken, 30);
         Assert.Empty(room.dataBroken.brokenDict);
         Assert.False(room.fixWarning!.SceneObject.ActiveSelf);
@@ -60,7 +53,7 @@ public sealed class CarMechanicTests
         host.Advance(3);
 
         Assert.Equal(1, fixes);
-        Assert.Equal(2 * BumperCarRoom.RepairReward, LooseNotes(host));
+        Assert.Equal(2 * BumperCarRoom.RepairReward, host.LooseNotes());
     }
 
     [Fact]

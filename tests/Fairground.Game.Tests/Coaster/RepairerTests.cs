@@ -53,13 +53,6 @@ public sealed class RepairerTests
         return host;
     }
 
-    private static int LooseNotes(SimHost host)
-    {
-        var notes = new List<CashFly>();
-        host.World.FindObjectsOfType(notes);
-        return notes.Count;
-    }
-
     [Fact]
     public void Hired_with_two_wagons_broken_it_mends_them_in_train_order_then_walks_home()
     {
@@ -94,7 +87,7 @@ public sealed class RepairerTests
         host.Advance(8);
 
         Assert.Equal(1, fixes);
-        Assert.Equal(TrainRoom.RepairReward, LooseNotes(host));
+        Assert.Equal(TrainRoom.RepairReward, host.LooseNotes());
     }
 
     [Fact]
@@ -113,7 +106,7 @@ public sealed class RepairerTests
         host.Advance(3);
 
         Assert.Equal(1, fixes);
-        Assert.Equal(TrainRoom.RepairReward, LooseNotes(host));
+        Assert.Equal(TrainRoom.RepairReward, host.LooseNotes());
         Assert.Equal(0f, wagon.brokenRatio);
     }
 
@@ -157,7 +150,7 @@ public sealed class RepairerTests
         host.Advance(3);
 
         Assert.Equal(1, fixes);
-        Assert.Equal(TrainRoom.RepairReward, LooseNotes(host));
+        Assert.Equal(TrainRoom.RepairReward, host.LooseNotes());
     }
 
     [Fact]

@@ -26,7 +26,7 @@ public sealed class RepairerShootTests
         var repairer = scene.Repairers[0];
         int fixes = 0;
         station.onFix += () => fixes++;
-        int loose = GalleryScene.LooseBills(host);
+        int loose = host.LooseNotes();
         if (repairerFirst) host.RunUntil("the repairer is at work", () => station.isFixing, 20);
         else host.RunUntil("the repairer sets off", () => repairer.isFixing, 5);
 
@@ -37,7 +37,7 @@ public sealed class RepairerShootTests
         host.Advance(3f);
 
         Assert.Equal(1, fixes);
-        Assert.Equal(loose + ShootRoom.RepairReward, GalleryScene.LooseBills(host));
+        Assert.Equal(loose + ShootRoom.RepairReward, host.LooseNotes());
         Assert.Equal(0f, station.ratioFix);
         Assert.Equal(0, room.BrokenStationCount);
         Assert.Equal("{\"brokenGun\":[]}", host.Store.GetString("ShootRoomBrokenPath", ""));

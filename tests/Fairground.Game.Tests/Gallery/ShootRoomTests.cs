@@ -108,7 +108,7 @@ public sealed class ShootRoomTests
         host.RunUntil("the next visitor shoots at the sound station", () => room.dataShots[1].customer == next, 20);
         Assert.Null(station.customer);
 
-        int loose = GalleryScene.LooseBills(host);
+        int loose = host.LooseNotes();
         scene.Teleport(scene.AtStation(0));
         host.RunUntil("the player mends station 0", () => !station.isBroken, 3);
         scene.Teleport(GalleryScene.PlayerSpawn);
@@ -117,7 +117,7 @@ public sealed class ShootRoomTests
         Assert.False(station.progress.isActive);
         Assert.Equal("{\"brokenGun\":[]}", host.Store.GetString(Broken, ""));
         Assert.InRange(room.WearCounts[0], ShootRoom.MinWear, ShootRoom.MaxWear - 1);
-        Assert.Equal(loose + ShootRoom.RepairReward, GalleryScene.LooseBills(host));
+        Assert.Equal(loose + ShootRoom.RepairReward, host.LooseNotes());
     }
 
     [Fact]

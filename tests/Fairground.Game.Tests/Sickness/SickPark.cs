@@ -69,13 +69,6 @@ internal static class SickPark
         return customer;
     }
 
-    public static int Notes(this SimHost host)
-    {
-        var notes = new List<CashFly>();
-        host.World.FindObjectsOfType(notes);
-        return notes.Count;
-    }
-
     public static string Saved(this SimHost host) => host.Store.GetString(PukeRoom.SaveKey, "");
 
     public static string Record(params Vector3[] at) =>

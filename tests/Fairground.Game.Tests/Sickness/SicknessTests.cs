@@ -86,7 +86,7 @@ public sealed class SicknessTests
         Assert.False(puddle.isAutoClean);
         host.Advance(cleaner.duration + 3);
         Assert.Equal(1, done);
-        Assert.Equal(Vomit.Notes, host.Notes());
+        Assert.Equal(Vomit.Notes, host.LooseNotes());
         Assert.False(cleaner.isCleaning && cleaner.Target != null);
         Assert.Equal("{\"listData\":[]}", host.Saved());
 
