@@ -55,7 +55,6 @@ public sealed class WaterMachineRoom : Room, ICounterItem
             World.Log.Warning($"WaterMachineRoom: {canPos.Length} can slots for a capacity of up to {(int)stack.value.GetValue(stack.GetLevelMax)}");
         stock = new StandStock(CurrentAmountCanKey, stack) { display = display, slots = canPos, targetFill = targetFill, sellLanded = true };
         leavers = new StandLeavers(this);
-        leavers.Warm(StandLeavers.WalkingAtOnce);
         readPrice = ReadPrice;
         served = Served;
         onReadyHandler = OnReady;
