@@ -13,11 +13,11 @@ public sealed class StandLeavers
     private readonly Room owner;
     private readonly Stack<Errand> pool = new();
 
-    public StandLeavers(Room owner) => this.owner = owner;
-
-    public void Warm(int count)
+    /// <summary>Made with <see cref="WalkingAtOnce"/> errands ready, so the stand's first rush builds none.</summary>
+    public StandLeavers(Room owner)
     {
-        for (int i = pool.Count; i < count; i++) pool.Push(new Errand(this));
+        this.owner = owner;
+        for (int i = 0; i < WalkingAtOnce; i++) pool.Push(new Errand(this));
     }
 
     public void Send(Customer customer)

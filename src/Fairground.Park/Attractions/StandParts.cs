@@ -70,8 +70,7 @@ public static class StandParts
             .Anchor(new Vector2(0f, 0.5f), new Vector2(6f, 0f), new Vector2(30f, 30f), new Vector2(0f, 0.5f));
         var text = world.Create("Count", panel).Add(new UiText { FontSize = 26f, Color = Color.White });
         text.Anchor(new Vector2(0.5f, 0.5f), new Vector2(14f, 0f), new Vector2(LabelSize.X - 40f, LabelSize.Y), new Vector2(0.5f, 0.5f));
-        var links = stand.GetComponent<ShowWith>() ?? stand.Add(new ShowWith());
-        links.others.Add(follower);
+        LinkShown(stand, follower);
         return follower.Add(new DisplayItemCount { text = text });
     }
 
@@ -114,9 +113,14 @@ public static class StandParts
     /// <summary>Shows <paramref name="other"/> only while <paramref name="stand"/>'s object is shown.</summary>
     public static void ShowWithStand(Room stand, SceneObject other)
     {
-        var links = stand.GetComponent<ShowWith>() ?? stand.SceneObject.Add(new ShowWith());
-        links.others.Add(other);
+        LinkShown(stand.SceneObject, other);
         other.SetActive(stand.SceneObject.ActiveSelf);
+    }
+
+    private static void LinkShown(SceneObject stand, SceneObject other)
+    {
+        var links = stand.GetComponent<ShowWith>() ?? stand.Add(new ShowWith());
+        links.others.Add(other);
     }
 
     /// <summary>The most units a stand can hold: its capacity table's top value (a stand without one holds the default).</summary>

@@ -46,7 +46,6 @@ public sealed class IceCreamRoom : Room, ICounterItem
     {
         stock = new StandStock(IceCreamCountKey, stack) { display = display, slots = cones, targetFill = targetFill };
         leavers = new StandLeavers(this);
-        leavers.Warm(StandLeavers.WalkingAtOnce);
         readPrice = ReadPrice;
         served = Served;
         onReadyHandler = index => { if (index == 0) GiveIceCream(); };

@@ -58,7 +58,6 @@ public sealed class WcRoom : Room, ICounterItem
     {
         stock = new StandStock(CountToiletPaperKey, stack) { display = display, slots = rolls, targetFill = targetFill };
         leavers = new StandLeavers(this);
-        leavers.Warm(StandLeavers.WalkingAtOnce);
         onReadyHandler = OnReady;
         readPrice = ReadPrice;
         useEnded = UseEnded;

@@ -51,11 +51,11 @@ public sealed class WaterMachineRoom : Room, ICounterItem
 
     protected override void Awake()
     {
-        if (canPos.Length > 0 && stack != null && canPos.Length < (int)stack.value.GetValue(stack.GetLevelMax))
-            World.Log.Warning($"WaterMachineRoom: {canPos.Length} can slots for a capacity of up to {(int)stack.value.GetValue(stack.GetLevelMax)}");
+        int most = stack != null ? (int)stack.value.GetValue(stack.GetLevelMax) : 0;
+        if (canPos.Length > 0 && canPos.Length < most)
+            World.Log.Warning($"WaterMachineRoom: {canPos.Length} can slots for a capacity of up to {most}");
         stock = new StandStock(CurrentAmountCanKey, stack) { display = display, slots = canPos, targetFill = targetFill, sellLanded = true };
         leavers = new StandLeavers(this);
-        leavers.Warm(StandLeavers.WalkingAtOnce);
         readPrice = ReadPrice;
         served = Served;
         onReadyHandler = OnReady;
