@@ -5,7 +5,7 @@ namespace Fairground.Park;
 /// <summary>
 /// How many visitors each room's queue holds before it turns more away. A visitor sent to a full room leaves the
 /// park, so these are the park's room for a crowd; the booth's queue grows with its upgrade table, the toilets'
-/// with their cabins and the arena's with its cars.
+/// with their paper stock and the arena's with its cars.
 /// </summary>
 public static class QueueLengths
 {
