@@ -53,9 +53,7 @@ public static class GalleryBench
             for (int p = 0; p < probeCount; p++)
             {
                 var (phase, who, b) = probes[p];
-                string key = $"{phase} {(who is Delegate d ? $"{d.Method.DeclaringType?.Name}.{d.Method.Name}" : who is Component c ? $"{c.GetType().Name} on {c.SceneObject.Name}" : who?.GetType().Name ?? "(whole phase)")}";
-                byWho.TryGetValue(key, out var sum);
-                byWho[key] = (sum.Bytes + b, sum.Times + 1);
+                Bench.AddBytes(byWho, $"{phase} {Bench.Who(who)}", b);
             }
             if (shooting) frames.AddBusy(ms, bytes);
         }
@@ -64,10 +62,7 @@ public static class GalleryBench
 
         output.WriteLine($"  {seconds} s, {frames.All.Count} frames of 1/60 s, {turns - startTurns} turns shot, {room.allData.Count} queueing at the end");
         frames.Report(output, "all four shooting", column: 19, busyGoal: "0.3 ms");
-        if (!options.Where) return;
-        output.WriteLine($"  bytes by what allocated them:{(byWho.Count == 0 ? " none" : "")}");
-        foreach (var (key, (bytes, times)) in byWho.OrderByDescending(p => p.Value.Bytes))
-            output.WriteLine($"    {bytes,9} B in {times,4} frame(s)  {key}");
+        if (options.Where) Bench.ReportBytes(output, "  ", "bytes by what allocated them", byWho);
     }
 
     private static bool AllShooting(ShootRoom room)
