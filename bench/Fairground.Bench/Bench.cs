@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Fairground.Runtime;
 
 namespace Fairground.Bench;
 
@@ -70,6 +71,30 @@ public static class Bench
         if (values.Count == 0) return 0;
         var sorted = values.OrderBy(v => v).ToArray();
         return sorted[Math.Min(sorted.Length - 1, (int)(p * sorted.Length))];
+    }
+
+    /// <summary>What an allocation probe's caller is called in a report: a component on its object, a handler, or the whole phase.</summary>
+    public static string Who(object? who) => who switch
+    {
+        null => "(whole phase)",
+        Component c => $"{c.GetType().Name} on {c.SceneObject.Name}",
+        Delegate d => $"{d.Method.DeclaringType?.Name}.{d.Method.Name}",
+        _ => who.GetType().Name,
+    };
+
+    /// <summary>Adds one frame's <paramref name="bytes"/> by <paramref name="key"/> to a tally of what allocated.</summary>
+    public static void AddBytes(Dictionary<string, (long Bytes, int Times)> byWho, string key, long bytes)
+    {
+        byWho.TryGetValue(key, out var sum);
+        byWho[key] = (sum.Bytes + bytes, sum.Times + 1);
+    }
+
+    /// <summary>A tally of what allocated, the most bytes first, under <paramref name="title"/>.</summary>
+    public static void ReportBytes(TextWriter output, string indent, string title, Dictionary<string, (long Bytes, int Times)> byWho)
+    {
+        output.WriteLine($"{indent}{title}:{(byWho.Count == 0 ? " none" : "")}");
+        foreach (var (key, (bytes, times)) in byWho.OrderByDescending(p => p.Value.Bytes))
+            output.WriteLine($"{indent}  {bytes,9} B in {times,4} frame(s)  {key}");
     }
 
     public static string F(FormattableString text) => text.ToString(CultureInfo.InvariantCulture);

@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fairground.Game;
 using Fairground.Runtime;
 using Fairground.Testing;
@@ -29,43 +28,24 @@ public static class BumperCarBench
         host.RunUntil("the warm-up rides are done", () => rides >= warm, warm * 60);
 
         int measured = options.Quick ? 3 : 30;
-        var all = new List<double>();
-        var bumping = new List<double>();
-        long bytesAll = 0, bytesBumping = 0, endBytes = 0;
-        int allocating = 0, worst = 0;
+        var frames = new RideFrames();
+        long endBytes = 0;
         int bumpsBefore = Bumps(room);
-        int gen0 = GC.CollectionCount(0);
         int target = rides + measured;
-        var watch = new Stopwatch();
         int limit = measured * 60 * 60;
-        while (rides < target && all.Count < limit)
+        while (rides < target && frames.All.Count < limit)
         {
             bool driving = room.isRun && room.rate > 0f;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            host.Step();
-            double ms = watch.Elapsed.TotalMilliseconds;
-            int delta = (int)(GC.GetAllocatedBytesForCurrentThread() - before);
-            all.Add(ms);
-            bytesAll += delta;
+            var (ms, bytes) = frames.Step(host);
             if (!driving) continue;
-            if (room.rate <= 0f)
-            {
-                // The ride's last step: the wear is applied and saved, the drivers' release scheduled.
-                endBytes += delta;
-                continue;
-            }
-            bumping.Add(ms);
-            bytesBumping += delta;
-            if (delta > 0) allocating++;
-            worst = Math.Max(worst, delta);
+            // The ride's last step: the wear is applied and saved, the drivers' release scheduled.
+            if (room.rate <= 0f) endBytes += bytes;
+            else frames.AddBusy(ms, bytes);
         }
-        gen0 = GC.CollectionCount(0) - gen0;
+        frames.Stop();
 
-        output.WriteLine($"  {measured} rides, {all.Count} frames of 1/60 s, {room.cars.Count} cars, {Bumps(room) - bumpsBefore} bumps");
-        output.WriteLine($"  every frame:      mean {Bench.Mean(all):0.000} ms, p99 {Bench.Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms; {(double)bytesAll / all.Count:0.0} bytes a frame");
-        output.WriteLine($"  cars bumping:     mean {Bench.Mean(bumping):0.000} ms, p99 {Bench.Percentile(bumping, 0.99):0.000} ms, max {bumping.Max():0.000} ms over {bumping.Count} frames (goal 0.5 ms)");
-        output.WriteLine($"                    {(double)bytesBumping / Math.Max(1, bumping.Count):0.0} bytes a frame (goal 0), {allocating} frames allocate, worst {worst} B; {gen0} gen0 GCs in all");
+        output.WriteLine($"  {measured} rides, {frames.All.Count} frames of 1/60 s, {room.cars.Count} cars, {Bumps(room) - bumpsBefore} bumps");
+        frames.Report(output, "cars bumping", column: 18, busyGoal: "0.5 ms");
         output.WriteLine($"  the rides' last frames (wear saved): {(double)endBytes / measured:0} bytes a ride");
     }
 

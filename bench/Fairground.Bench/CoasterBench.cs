@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Numerics;
 using Fairground.Game;
 using Fairground.Park;
@@ -45,36 +44,18 @@ public static class CoasterBench
         host.RunUntil("the warm-up runs are done", () => boot.Runs >= warm, warm * 90);
 
         int runs = options.Quick ? 2 : 6;
-        var all = new List<double>();
-        var running = new List<double>();
-        long bytesAll = 0, bytesRunning = 0;
-        int allocatingRunning = 0, worstRunning = 0;
-        int gen0 = GC.CollectionCount(0);
+        var frames = new RideFrames();
         int target = boot.Runs + runs;
-        var watch = new Stopwatch();
         int limit = runs * 60 * 120;
-        while (boot.Runs < target && all.Count < limit)
+        while (boot.Runs < target && frames.All.Count < limit)
         {
             bool onTrack = room.IsOnTrack;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            host.Step();
-            double ms = watch.Elapsed.TotalMilliseconds;
-            int delta = (int)(GC.GetAllocatedBytesForCurrentThread() - before);
-            all.Add(ms);
-            bytesAll += delta;
-            if (!onTrack) continue;
-            running.Add(ms);
-            bytesRunning += delta;
-            if (delta > 0) allocatingRunning++;
-            worstRunning = Math.Max(worstRunning, delta);
+            var (ms, bytes) = frames.Step(host);
+            if (onTrack) frames.AddBusy(ms, bytes);
         }
-        gen0 = GC.CollectionCount(0) - gen0;
+        frames.Stop();
 
-        output.WriteLine($"  {runs} runs, {all.Count} frames of 1/60 s, {room.trains.Count} wagons, {boot.Customers.ActiveCount} visitors in the park, {boot.Line.allData.Count + room.CustomerCount} queueing");
-        output.WriteLine($"  every frame:        mean {Bench.Mean(all):0.000} ms, p99 {Bench.Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms (goal 1 ms); {(double)bytesAll / all.Count:0.0} bytes a frame");
-        output.WriteLine($"  train on the track: mean {Bench.Mean(running):0.000} ms, p99 {Bench.Percentile(running, 0.99):0.000} ms, max {running.Max():0.000} ms over {running.Count} frames");
-        output.WriteLine($"                      {(double)bytesRunning / Math.Max(1, running.Count):0.0} bytes a frame (goal 0), {allocatingRunning} frames allocate, worst {worstRunning} B; {gen0} gen0 GCs in all");
+        frames.Report(output, "train on the track", column: 20, allGoal: "1 ms");
     }
 
     // The coaster on its third track with a 12-wagon table, the exit, a long queue and the managers rides need.

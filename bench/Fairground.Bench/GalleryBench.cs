@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Fairground.Game;
 using Fairground.Runtime;
 using Fairground.Testing;
@@ -35,13 +34,8 @@ public static class GalleryBench
         host.RunUntil("the warm-up turns are done", () => turns >= warm, warm * 10);
 
         int seconds = options.Quick ? 20 : 60;
-        var all = new List<double>();
-        var full = new List<double>();
-        long bytesAll = 0, bytesFull = 0;
-        int allocatingFull = 0, worstFull = 0;
-        int gen0 = GC.CollectionCount(0);
+        var frames = new RideFrames();
         int startTurns = turns;
-        var watch = new Stopwatch();
         // With --where: who allocated in the frames that did (recorded into a buffer sized up front).
         var probes = new (string Phase, object? Who, long Bytes)[1024];
         int probeCount = 0;
@@ -50,42 +44,25 @@ public static class GalleryBench
         {
             if (probeCount < probes.Length) probes[probeCount++] = (phase, who, bytes);
         };
-        int frames = (int)(seconds / SimHost.DefaultFrame);
-        for (int f = 0; f < frames; f++)
+        int count = (int)(seconds / SimHost.DefaultFrame);
+        for (int f = 0; f < count; f++)
         {
             bool shooting = AllShooting(room);
             probeCount = 0;
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            watch.Restart();
-            host.Step();
-            double ms = watch.Elapsed.TotalMilliseconds;
-            int delta = (int)(GC.GetAllocatedBytesForCurrentThread() - before);
-            all.Add(ms);
-            bytesAll += delta;
+            var (ms, bytes) = frames.Step(host);
             for (int p = 0; p < probeCount; p++)
             {
                 var (phase, who, b) = probes[p];
-                string key = $"{phase} {(who is Delegate d ? $"{d.Method.DeclaringType?.Name}.{d.Method.Name}" : who is Component c ? $"{c.GetType().Name} on {c.SceneObject.Name}" : who?.GetType().Name ?? "(whole phase)")}";
-                byWho.TryGetValue(key, out var sum);
-                byWho[key] = (sum.Bytes + b, sum.Times + 1);
+                Bench.AddBytes(byWho, $"{phase} {Bench.Who(who)}", b);
             }
-            if (!shooting) continue;
-            full.Add(ms);
-            bytesFull += delta;
-            if (delta > 0) allocatingFull++;
-            worstFull = Math.Max(worstFull, delta);
+            if (shooting) frames.AddBusy(ms, bytes);
         }
-        gen0 = GC.CollectionCount(0) - gen0;
+        frames.Stop();
         host.World.AllocationProbe = null;
 
-        output.WriteLine($"  {seconds} s, {all.Count} frames of 1/60 s, {turns - startTurns} turns shot, {room.allData.Count} queueing at the end");
-        output.WriteLine($"  every frame:       mean {Bench.Mean(all):0.000} ms, p99 {Bench.Percentile(all, 0.99):0.000} ms, max {all.Max():0.000} ms; {(double)bytesAll / all.Count:0.0} bytes a frame");
-        output.WriteLine($"  all four shooting: mean {Bench.Mean(full):0.000} ms, p99 {Bench.Percentile(full, 0.99):0.000} ms, max {(full.Count > 0 ? full.Max() : 0):0.000} ms over {full.Count} frames (goal 0.3 ms)");
-        output.WriteLine($"                     {(double)bytesFull / Math.Max(1, full.Count):0.0} bytes a frame (goal 0), {allocatingFull} frames allocate, worst {worstFull} B; {gen0} gen0 GCs in all");
-        if (!options.Where) return;
-        output.WriteLine($"  bytes by what allocated them:{(byWho.Count == 0 ? " none" : "")}");
-        foreach (var (key, (bytes, times)) in byWho.OrderByDescending(p => p.Value.Bytes))
-            output.WriteLine($"    {bytes,9} B in {times,4} frame(s)  {key}");
+        output.WriteLine($"  {seconds} s, {frames.All.Count} frames of 1/60 s, {turns - startTurns} turns shot, {room.allData.Count} queueing at the end");
+        frames.Report(output, "all four shooting", column: 19, busyGoal: "0.3 ms");
+        if (options.Where) Bench.ReportBytes(output, "  ", "bytes by what allocated them", byWho);
     }
 
     private static bool AllShooting(ShootRoom room)

@@ -302,10 +302,10 @@ public static class ParkBench
             for (int i = 0; i < probeCount; i++)
             {
                 var (phase, what, b) = probes[i];
-                string key = $"{phase} {Name(what)}";
+                string key = $"{phase} {Bench.Who(what)}";
                 who.Add($"{key} {b} B");
-                Add(byWhoWhole, key, b);
-                if (steady) Add(byWhoSteady, key, b);
+                Bench.AddBytes(byWhoWhole, key, b);
+                if (steady) Bench.AddBytes(byWhoSteady, key, b);
             }
             // Event frames are always shown: what a purchase costs is worth seeing.
             if ((steady ? steadyFrames++ < MaxSteadyLines : buildFrames++ < MaxBuildLines) || isEvent)
@@ -318,30 +318,9 @@ public static class ParkBench
             output.WriteLine($"    allocating frames: {buildFrames} in the build-up (the first {Math.Min(buildFrames, MaxBuildLines)} and every event shown), " +
                              $"{steadyFrames} in the steady state (the first {Math.Min(steadyFrames, MaxSteadyLines)} shown):");
             foreach (var line in frames) output.WriteLine(line);
-            Summary(output, "whole run", byWhoWhole);
-            Summary(output, "steady state", byWhoSteady);
+            Bench.ReportBytes(output, "    ", "bytes by what allocated them, whole run", byWhoWhole);
+            Bench.ReportBytes(output, "    ", "bytes by what allocated them, steady state", byWhoSteady);
         }
-
-        private static void Summary(TextWriter output, string window, Dictionary<string, (long Bytes, int Times)> byWho)
-        {
-            output.WriteLine($"    bytes by what allocated them, {window}:{(byWho.Count == 0 ? " none" : "")}");
-            foreach (var (key, (bytes, times)) in byWho.OrderByDescending(p => p.Value.Bytes))
-                output.WriteLine($"      {bytes,9} B in {times,4} frame(s)  {key}");
-        }
-
-        private static void Add(Dictionary<string, (long Bytes, int Times)> byWho, string key, long bytes)
-        {
-            byWho.TryGetValue(key, out var sum);
-            byWho[key] = (sum.Bytes + bytes, sum.Times + 1);
-        }
-
-        private static string Name(object? who) => who switch
-        {
-            null => "(whole phase)",
-            Component c => $"{c.GetType().Name} on {c.SceneObject.Name}",
-            Delegate d => $"{d.Method.DeclaringType?.Name}.{d.Method.Name}",
-            _ => who.GetType().Name,
-        };
 
         private static string Shorten(string line) => line.Length < MaxLine ? line : line[..(MaxLine - 3)] + "...";
     }

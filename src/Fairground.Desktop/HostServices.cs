@@ -36,15 +36,8 @@ internal sealed class HostServices : IDisposable
     public static HostServices? Open(HostOptions options, out int exitCode)
     {
         exitCode = 0;
-        if (options.Screenshot != null && OutputPathProblem(options.Screenshot) is { } problem)
+        if (CannotOutput(options.Screenshot, "save the screenshot") || CannotOutput(options.Report, "write the report"))
         {
-            Console.Error.WriteLine($"Cannot save the screenshot at {options.Screenshot}: {problem}");
-            exitCode = RefusedExit;
-            return null;
-        }
-        if (options.Report != null && OutputPathProblem(options.Report) is { } reportProblem)
-        {
-            Console.Error.WriteLine($"Cannot write the report at {options.Report}: {reportProblem}");
             exitCode = RefusedExit;
             return null;
         }
@@ -114,6 +107,14 @@ internal sealed class HostServices : IDisposable
         log.Info(keptAside == null
             ? $"Restored backup {number} ({StoreBackups.PathOf(folder, number)}) as the saved game"
             : $"Restored backup {number} ({StoreBackups.PathOf(folder, number)}) as the saved game; the one it replaced is kept at {keptAside}");
+        return true;
+    }
+
+    // True, with the line on standard error, when a file asked for cannot be made at its path.
+    private static bool CannotOutput(string? path, string what)
+    {
+        if (path == null || OutputPathProblem(path) is not { } problem) return false;
+        Console.Error.WriteLine($"Cannot {what} at {path}: {problem}");
         return true;
     }
 
