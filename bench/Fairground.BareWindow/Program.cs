@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Raylib_cs;
 
-// The same window the game opens (size, flags, frame cap), one cleared frame, and the same line the game logs
-// when its first frame is on screen.
+// The window the game opens (its size, resizable, vsync; the game's always-run flag and its own frame pacing do
+// not touch the first frame), one cleared frame, and the same line the game logs when its first frame is on screen.
 Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
 Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
 Raylib.InitWindow(1280, 720, "Fairground");
