@@ -109,7 +109,6 @@ public sealed class AutoplayBot : Component, IFrameUpdate
     private readonly List<StartLever> levers = new();
     private readonly List<OnFill> fillPads = new();
     private readonly List<StorageTrigger> shelves = new();
-    private readonly List<UnlockPos> scratchPads = new();
     private readonly List<Staff> staff = new();
     private readonly BotShopping shopping = new();
     private Seen? seen;
@@ -277,7 +276,6 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         staff.Clear();
         fillPads.Clear();
         shelves.Clear();
-        scratchPads.Clear();
         // PERF: copied from the world's indexes; a walk of the scene every rescan cost more than all the rest of
         // the park's frames together once the park grew to thousands of objects.
         var s = seen ??= new Seen(World);
@@ -287,7 +285,6 @@ public sealed class AutoplayBot : Component, IFrameUpdate
         staff.AddRange(s.Staff);
         fillPads.AddRange(s.FillPads);
         shelves.AddRange(s.Shelves);
-        scratchPads.AddRange(s.Pads);
         bin = s.Bins.Count > 0 ? s.Bins[0] : null;
         bikeHire = s.Hires.Count > 0 ? s.Hires[0] : null;
         shopping.Rescan(World);
@@ -311,7 +308,9 @@ public sealed class AutoplayBot : Component, IFrameUpdate
                 AddPad(step.pos);
                 AddPad(step.another);
             }
-        foreach (var pad in scratchPads) AddPad(pad);
+        // Read from the world's index in place: a copy would be walked once and dropped.
+        var all = seen!.Pads;
+        for (int i = 0; i < all.Count; i++) AddPad(all[i]);
     }
 
     private void AddPad(UnlockPos? pad)

@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Fairground.Runtime;
 
@@ -66,10 +65,7 @@ public sealed partial class BumperCarRoom
             writer.WriteEndArray();
             writer.WriteEndObject();
             writer.Flush();
-            var written = bytes.WrittenSpan;
-            if (chars.Length < written.Length) chars = new char[written.Length * 2];
-            int n = Encoding.UTF8.GetChars(written, chars);
-            store.SetString(key, chars.AsSpan(0, n));
+            SavedText.Store(store, key, bytes.WrittenSpan, ref chars);
         }
 
         /// <summary>

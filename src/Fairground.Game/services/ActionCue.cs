@@ -134,23 +134,18 @@ public sealed class ActionCue : Manager
     }
 
     /// <summary>A unit is sound again at <paramref name="at"/>, whoever repaired it.</summary>
-    public static void Repaired(Vector3 at)
-    {
-        SoundEx.Play(SoundTable.Instance?.fix);
-        var cue = Current;
-        if (cue == null) return;
-        cue.GetManager<VfxManager>()?.PlaySparkle(at);
-        cue.world?.Word(at + new Vector3(0f, 1f, 0f), FixedWord, cue.gain);
-    }
+    public static void Repaired(Vector3 at) => Sparkle(at, SoundTable.Instance?.fix, FixedWord);
 
     /// <summary>A mess (a puddle) is cleaned up at <paramref name="at"/>, by the player or a cleaner.</summary>
-    public static void Cleaned(Vector3 at)
+    public static void Cleaned(Vector3 at) => Sparkle(at, SoundTable.Instance?.cleaning, CleanedWord);
+
+    private static void Sparkle(Vector3 at, AudioClip? sound, string text)
     {
-        SoundEx.Play(SoundTable.Instance?.cleaning);
+        SoundEx.Play(sound);
         var cue = Current;
         if (cue == null) return;
         cue.GetManager<VfxManager>()?.PlaySparkle(at);
-        cue.world?.Word(at + new Vector3(0f, 1f, 0f), CleanedWord, cue.gain);
+        cue.world?.Word(at + new Vector3(0f, 1f, 0f), text, cue.gain);
     }
 
     /// <summary>The player has woken a sleeping staff member.</summary>

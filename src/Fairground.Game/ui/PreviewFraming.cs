@@ -1,4 +1,3 @@
-using System.Numerics;
 using Fairground.Runtime;
 
 namespace Fairground.Game;
@@ -32,10 +31,6 @@ public sealed class PreviewFraming : Component, ILateUpdate
         var middle = rect.Center;
         float across = (middle.X - screen.X * 0.5f) / half * distance * t;
         float up = -(middle.Y - half) / half * distance * t;
-        var rot = Transform.Rotation;
-        var forward = Vector3.Transform(Vector3.UnitZ, rot);
-        var right = Vector3.Transform(Vector3.UnitX, rot);
-        var upAxis = Vector3.Transform(Vector3.UnitY, rot);
-        Transform.Position = target.Position - forward * distance - right * across - upAxis * up;
+        Transform.Position = target.Position - Transform.Forward * distance - Transform.Right * across - Transform.Up * up;
     }
 }

@@ -239,9 +239,7 @@ public sealed class Tutorial : Component
         CleanStep = 2;
         var at = room.GetPukeAt(0).Pos();
         var spot = at + CleanArrowOffset;
-        var camera = this.GetManager<CameraManager>();
-        if (camera != null) camera.AddToState(new CameraManager.State(at, () => ShowArrowAt(spot)));
-        else ShowArrowAt(spot);
+        AfterLookAt(at, () => ShowArrowAt(spot));
         // Any puddle mopped up ends it, not only the one the arrow shows; one more lying meanwhile raises the bar.
         while (!PuddleCleaned(room.PukeCount)) yield return Wait.Frame;
         HideArrow();
@@ -280,9 +278,7 @@ public sealed class Tutorial : Component
         {
             // A wagon breaking as the train pulls in is still leaning over: the arrow takes the wagon's spot
             // when it shows, not where the wagon was at the break.
-            var camera = this.GetManager<CameraManager>();
-            if (camera != null) camera.AddToState(new CameraManager.State(at, () => ShowFixArrow(coaster)));
-            else ShowFixArrow(coaster);
+            AfterLookAt(at, () => ShowFixArrow(coaster));
         }
         while (coaster.IsBroken())
         {
@@ -292,6 +288,14 @@ public sealed class Tutorial : Component
         }
         HideArrow();
         IsDoneTutorialFix = true;
+    }
+
+    // Shown during the camera's guided look at the spot, or at once with no camera.
+    private void AfterLookAt(Vector3 at, Action show)
+    {
+        var camera = this.GetManager<CameraManager>();
+        if (camera != null) camera.AddToState(new CameraManager.State(at, show));
+        else show();
     }
 
     private void ShowFixArrow(TrainRoom coaster)

@@ -1,5 +1,4 @@
 using System.Buffers;
-using System.Text;
 using System.Text.Json;
 using Fairground.Runtime;
 
@@ -65,10 +64,7 @@ public sealed class WearRecord
         writer.WriteEndArray();
         if (shape == Shape.CountObject) writer.WriteEndObject();
         writer.Flush();
-        var written = bytes.WrittenSpan;
-        if (chars.Length < written.Length) chars = new char[written.Length * 2];
-        int n = Encoding.UTF8.GetChars(written, chars);
-        store.SetString(key, chars.AsSpan(0, n));
+        SavedText.Store(store, key, bytes.WrittenSpan, ref chars);
     }
 
     /// <summary>Takes the stored counts over those of <paramref name="rate"/>, entry by entry (growing it to a held list's length); false when nothing is stored.</summary>
