@@ -1,6 +1,5 @@
 using System.Buffers;
 using System.Numerics;
-using System.Text;
 using System.Text.Json;
 using Fairground.Runtime;
 using Talvo.Common;
@@ -236,10 +235,7 @@ public sealed class PukeRoom : Room, IRepairSites
     {
         try
         {
-            var written = Write(listPuke.listData);
-            if (chars.Length < written.Length) chars = new char[written.Length * 2];
-            int n = Encoding.UTF8.GetChars(written, chars);
-            World.Store.SetString(SaveKey, chars.AsSpan(0, n));
+            SavedText.Store(World.Store, SaveKey, Write(listPuke.listData), ref chars);
         }
         catch (Exception e)
         {
