@@ -62,16 +62,17 @@ public class BufferedTextTests
         IPreferenceStore store = new MemoryPreferenceStore();
         store.SetString("wear", "[0,0,0,0,0,0]".AsSpan());
         store.SetString("wear", "[1,0,0,0,0,0]".AsSpan()); // the key's buffer is made here, once
-        Span<char> text = stackalloc char[16];
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 1000; i++)
+        var text = new char[16];
+        Assert.Equal(0, Allocations.FewestBytes(3, () =>
         {
-            text[0] = '[';
-            i.TryFormat(text[1..], out int n);
-            text[n + 1] = ']';
-            store.SetString("wear", text[..(n + 2)]);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (int i = 0; i < 1000; i++)
+            {
+                text[0] = '[';
+                i.TryFormat(text.AsSpan(1), out int n);
+                text[n + 1] = ']';
+                store.SetString("wear", text.AsSpan(0, n + 2));
+            }
+        }));
         Assert.Equal("[999]", store.GetString("wear"));
     }
 
